@@ -1,0 +1,6 @@
+namespace PawLink.Platform;
+
+/// <summary>Placeholder; the runtime host lands next.</summary>
+public sealed class GameHost
+{
+}
