@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace PawLink.Platform.Input;
+
+/// <summary>
+/// Pointer events waiting for the next frame's input phase, and the pointer's current state.
+/// The desktop host and the tests push events; the UI and the touch service read them.
+/// </summary>
+public sealed class InputQueue
+{
+    private readonly List<PointerEvent> queued = new();
+    private readonly List<PointerEvent> frame = new();
+
+    /// <summary>The events handled this frame, in order.</summary>
+    public IReadOnlyList<PointerEvent> FrameEvents => frame;
+
+    public bool PointerDown { get; private set; }
+
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Keys pressed since the last frame (named as the desktop host names them, e.g. "Escape").</summary>
+    public IReadOnlyList<string> KeysPressed => keysFrame;
+
+    private readonly List<string> keysQueued = new();
+    private readonly List<string> keysFrame = new();
+
+    public void Push(PointerEvent e) => queued.Add(e);
+
+    public void PushDown(Vector2 screen) => Push(new PointerEvent(PointerPhase.Down, screen));
+
+    public void PushMove(Vector2 screen) => Push(new PointerEvent(PointerPhase.Move, screen));
+
+    public void PushUp(Vector2 screen) => Push(new PointerEvent(PointerPhase.Up, screen));
+
+    public void PushKey(string key) => keysQueued.Add(key);
+
+    internal void BeginFrame()
+    {
+        frame.Clear();
+        frame.AddRange(queued);
+        queued.Clear();
+        keysFrame.Clear();
+        keysFrame.AddRange(keysQueued);
+        keysQueued.Clear();
+        foreach (var e in frame)
+        {
+            PointerPosition = e.ScreenPosition;
+            if (e.Phase == PointerPhase.Down)
+            {
+                PointerDown = true;
+            }
+            else if (e.Phase == PointerPhase.Up)
+            {
+                PointerDown = false;
+            }
+        }
+    }
+}

@@ -1,0 +1,166 @@
+namespace PawLink.Platform.Resources;
+
+/// <summary>
+/// Loads assets and templates by key. Loads are asynchronous: a request made in one frame
+/// completes in a later frame's update phase (before component updates); a key that names
+/// nothing completes with null. Templates are builder functions registered under a key;
+/// instantiating one runs the builder.
+/// </summary>
+public sealed class ResourceLoader
+{
+    private readonly GameHost host;
+    private readonly List<IResourceProvider> providers = new();
+    private readonly Dictionary<string, Func<SceneObject>> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
+    private readonly List<ResourceRequest> pending = new();
+    private readonly List<ResourceRequest> ready = new();
+
+    internal ResourceLoader(GameHost host)
+    {
+        this.host = host;
+    }
+
+    public int PendingCount => pending.Count;
+
+    public void AddProvider(IResourceProvider provider) => providers.Add(provider);
+
+    /// <summary>Registers a template: a function that builds a fresh, unparented object.</summary>
+    public void RegisterTemplate(string key, Func<SceneObject> build) => templates[key] = build;
+
+    public bool HasTemplate(string key) => templates.ContainsKey(key);
+
+    /// <summary>Puts a ready asset under a key (boot-time tables, test fixtures).</summary>
+    public void RegisterAsset(string key, object asset) => cache[key] = asset;
+
+    /// <summary>Loads now (cached); null when no provider knows the key.</summary>
+    public object? LoadNow(string key)
+    {
+        if (cache.TryGetValue(key, out var hit))
+        {
+            return hit;
+        }
+
+        foreach (var p in providers)
+        {
+            object? asset;
+            try
+            {
+                asset = p.Load(key);
+            }
+            catch (Exception e)
+            {
+                GameLog.Error($"Resource '{key}' failed to load: {e.Message}");
+                asset = null;
+            }
+
+            if (asset != null)
+            {
+                cache[key] = asset;
+                return asset;
+            }
+        }
+
+        return null;
+    }
+
+    public T? LoadNow<T>(string key)
+        where T : class => LoadNow(key) as T;
+
+    /// <summary>Starts an asynchronous load of an asset.</summary>
+    public ResourceRequest LoadAsync(string key)
+    {
+        var req = new ResourceRequest(key, host.Time.FrameCount);
+        req.Producer = () =>
+        {
+            var asset = LoadNow(key);
+            if (asset == null && !templates.ContainsKey(key))
+            {
+                GameLog.Warn($"Resource '{key}' names nothing.");
+            }
+
+            return asset;
+        };
+        pending.Add(req);
+        return req;
+    }
+
+    /// <summary>Starts an asynchronous instantiate of a template; the object is placed in the active scene, under the parent if given.</summary>
+    public ResourceRequest InstantiateAsync(string key, SceneObject? parent = null)
+    {
+        var req = new ResourceRequest(key, host.Time.FrameCount);
+        req.Producer = () =>
+        {
+            var obj = Instantiate(key, parent);
+            if (obj == null)
+            {
+                GameLog.Warn($"Template '{key}' names nothing.");
+            }
+
+            return obj;
+        };
+        pending.Add(req);
+        return req;
+    }
+
+    /// <summary>Builds a template now; null when the key names no template.</summary>
+    public SceneObject? Instantiate(string key, SceneObject? parent = null)
+    {
+        if (!templates.TryGetValue(key, out var build))
+        {
+            return null;
+        }
+
+        var obj = build();
+        host.Place(obj, parent);
+        return obj;
+    }
+
+    /// <summary>Releases an object made from a template.</summary>
+    public void Release(SceneObject? obj)
+    {
+        if (obj != null && !obj.IsDestroyed)
+        {
+            host.Destroy(obj);
+        }
+    }
+
+    internal void Step()
+    {
+        if (pending.Count == 0)
+        {
+            return;
+        }
+
+        ready.Clear();
+        for (var i = 0; i < pending.Count; i++)
+        {
+            if (pending[i].RequestFrame < host.Time.FrameCount)
+            {
+                ready.Add(pending[i]);
+            }
+        }
+
+        foreach (var r in ready)
+        {
+            pending.Remove(r);
+        }
+
+        foreach (var r in ready)
+        {
+            object? result;
+            try
+            {
+                result = r.Producer!();
+            }
+            catch (Exception e)
+            {
+                GameLog.Error($"Resource '{r.Key}' failed: {e.Message}");
+                result = null;
+            }
+
+            r.Complete(result);
+        }
+
+        ready.Clear();
+    }
+}

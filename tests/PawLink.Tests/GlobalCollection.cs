@@ -1,0 +1,6 @@
+namespace PawLink.Tests;
+
+[CollectionDefinition("Global", DisableParallelization = true)]
+public sealed class GlobalCollection
+{
+}
