@@ -27,6 +27,9 @@ public sealed class SceneObject
 
     public string Tag { get; set; } = "Untagged";
 
+    /// <summary>The key of the template this object was made from, if any.</summary>
+    public string? TemplateKey { get; set; }
+
     /// <summary>Layer index (see <see cref="Layers"/>); physics and picking filter by it.</summary>
     public int Layer { get; set; }
 
