@@ -1,6 +1,9 @@
 namespace PawLink.Foundation;
 
-/// <summary>Kind of a ball or an animal role; the names are part of store keys, cloud fields and resource keys.</summary>
+/// <summary>
+/// Kind of a ball or a role. The enumerator names are part of store keys, cloud field names and
+/// resource keys, so they keep their exact spelling.
+/// </summary>
 public enum AnimalType
 {
     none = 0,
