@@ -1,13 +1,9 @@
 namespace PawLink.Foundation;
 
-<<<<<<< HEAD
-/// <summary>Accessory slot of a role; the names are part of store keys, cloud fields and resource keys.</summary>
-=======
 /// <summary>
 /// Accessory slot of a role. The enumerator names are part of the accessory store keys
 /// ("Weapon_3"), so they keep their exact spelling.
 /// </summary>
->>>>>>> foundation
 public enum AccessoriesType
 {
     Weapon = 0,
