@@ -1,0 +1,3 @@
+namespace PawLink.Tests;
+
+[CollectionDefinition("Global", DisableParallelization = true)] public sealed class GlobalCollection { }
