@@ -13,6 +13,9 @@ namespace PawLink.Progress;
 /// </summary>
 public sealed class AnimalRole
 {
+    // Used only when no experience table was loaded: every level costs more than anyone has.
+    private static readonly RoleExpConfigure EmptyTable = new();
+
     private readonly GameData owner;
     private readonly string expKey;
     private readonly string bobyFlagKey;
@@ -310,7 +313,6 @@ public sealed class AnimalRole
         return CommonData.rolExpConfigure ?? EmptyTable;
     }
 
-    private static readonly RoleExpConfigure EmptyTable = new();
 
     private void SetSlot(ref int field, int value, string key)
     {
