@@ -171,6 +171,9 @@ public sealed class StoreDatabase : IDisposable
     /// <summary>Opens the database, checks it, makes sure the tables exist and prepares the statements.</summary>
     private static StoreDatabase Connect(string profile, string path, string folder, FileStream lockFile)
     {
+        // SQLite deletes the -wal beside a file it cannot read when it closes it, so a file that is
+        // plainly not a database is refused before SQLite sees it, keeping its journal for the player.
+        CheckHeader(path);
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -241,6 +244,26 @@ public sealed class StoreDatabase : IDisposable
             connection.Dispose();
             throw;
         }
+    }
+
+    private static void CheckHeader(string path)
+    {
+        ReadOnlySpan<byte> magic = "SQLite format 3\0"u8;
+        Span<byte> header = stackalloc byte[16];
+        int read;
+        try
+        {
+            if (!File.Exists(path)) return;
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (file.Length == 0) return;
+            read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreOpenException(StoreOpenReason.Other, $"PawLink cannot open its save file {path}.", path, e.Message, e);
+        }
+
+        if (read < header.Length || !header.SequenceEqual(magic)) throw Corrupt(path, "not a database");
     }
 
     private static StoreOpenException Classify(SqliteException e, string path, string folder)
