@@ -13,6 +13,10 @@ namespace PawLink.Platform.Storage;
 /// never the file; only synchronous=FULL would keep those too, at a sync per write.)
 /// </para>
 /// <para>
+/// The connection is opened once and kept; every statement is prepared once and reused with
+/// its parameters bound in place, so a set costs one SQLite step and allocates nothing.
+/// </para>
+/// <para>
 /// While open, the profile's lock file is held exclusively, so a second running copy of the game
 /// is told the profile is in use instead of sharing the file. The operating system drops the lock
 /// when the process ends in any way.
@@ -192,6 +196,11 @@ public sealed class StoreDatabase : IDisposable
             // SQLite falls back to read-only when the file cannot be written; a save must be writable.
             if (raw.sqlite3_db_readonly(db, "main") == 1) throw ReadOnly(folder, null);
 
+            // Exclusive locking before the first WAL access keeps the WAL index in our own memory (no
+            // -shm file, no file locking per statement) and holds SQLite's own lock for as long as
+            // the game runs. Small pages make each committed write smaller; the setting only takes
+            // effect on a new file.
+            Execute(connection, "PRAGMA locking_mode = EXCLUSIVE; PRAGMA page_size = 1024;");
             string? mode = Scalar(connection, "PRAGMA journal_mode = WAL")?.ToString();
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
             {
