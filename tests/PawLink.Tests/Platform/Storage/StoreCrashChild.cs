@@ -20,9 +20,8 @@ internal static class StoreCrashChild
     // Ends the loop if the parent never kills us, so a stray child cannot run for ever.
     private const int MaxWrites = 5_000_000;
 
-#pragma warning disable CA2255 // the child mode must start before the test assembly's generated Main
+    // Runs before the test assembly's generated (empty) Main when started with `dotnet exec`.
     [ModuleInitializer]
-#pragma warning restore CA2255
     internal static void RunWhenStartedAsChild()
     {
         string? dir = Environment.GetEnvironmentVariable(DataDirVariable);
