@@ -186,6 +186,9 @@ public sealed class StoreDatabase : IDisposable
             // A pooled connection would keep the file open after Dispose, and a damaged file must
             // be closed before it is moved aside.
             Pooling = false,
+
+            // The file is ours alone while open; a file held by something else is reported, not waited for.
+            DefaultTimeout = 1,
         }.ToString());
         StoreTable? kv = null;
         try
