@@ -19,7 +19,10 @@ public interface ILocalStore
 
     void SetBool(string key, bool value, string? file = null);
 
-    /// <summary>Reads an enumeration value saved by its integer (or by its enumerator name).</summary>
+    /// <summary>
+    /// Reads an enumeration value saved by its integer (or by its enumerator name). A number or name
+    /// that is no enumerator of <typeparamref name="T"/> reads as the default, like a wrong type.
+    /// </summary>
     T GetEnum<T>(string key, T defaultValue, string? file = null)
         where T : struct, Enum;
 

@@ -13,6 +13,10 @@ namespace PawLink.Platform.Storage;
 /// never the file; only synchronous=FULL would keep those too, at a sync per write.)
 /// </para>
 /// <para>
+/// The connection is opened once and kept; every statement is prepared once and reused with
+/// its parameters bound in place, so a set costs one SQLite step and allocates nothing.
+/// </para>
+/// <para>
 /// While open, the profile's lock file is held exclusively, so a second running copy of the game
 /// is told the profile is in use instead of sharing the file. The operating system drops the lock
 /// when the process ends in any way.
@@ -171,6 +175,9 @@ public sealed class StoreDatabase : IDisposable
     /// <summary>Opens the database, checks it, makes sure the tables exist and prepares the statements.</summary>
     private static StoreDatabase Connect(string profile, string path, string folder, FileStream lockFile)
     {
+        // SQLite deletes the -wal beside a file it cannot read when it closes it, so a file that is
+        // plainly not a database is refused before SQLite sees it, keeping its journal for the player.
+        CheckHeader(path);
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -179,6 +186,9 @@ public sealed class StoreDatabase : IDisposable
             // A pooled connection would keep the file open after Dispose, and a damaged file must
             // be closed before it is moved aside.
             Pooling = false,
+
+            // The file is ours alone while open; a file held by something else is reported, not waited for.
+            DefaultTimeout = 1,
         }.ToString());
         StoreTable? kv = null;
         try
@@ -189,6 +199,11 @@ public sealed class StoreDatabase : IDisposable
             // SQLite falls back to read-only when the file cannot be written; a save must be writable.
             if (raw.sqlite3_db_readonly(db, "main") == 1) throw ReadOnly(folder, null);
 
+            // Exclusive locking before the first WAL access keeps the WAL index in our own memory (no
+            // -shm file, no file locking per statement) and holds SQLite's own lock for as long as
+            // the game runs. Small pages make each committed write smaller; the setting only takes
+            // effect on a new file.
+            Execute(connection, "PRAGMA locking_mode = EXCLUSIVE; PRAGMA page_size = 1024;");
             string? mode = Scalar(connection, "PRAGMA journal_mode = WAL")?.ToString();
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
             {
@@ -241,6 +256,26 @@ public sealed class StoreDatabase : IDisposable
             connection.Dispose();
             throw;
         }
+    }
+
+    private static void CheckHeader(string path)
+    {
+        ReadOnlySpan<byte> magic = "SQLite format 3\0"u8;
+        Span<byte> header = stackalloc byte[16];
+        int read;
+        try
+        {
+            if (!File.Exists(path)) return;
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (file.Length == 0) return;
+            read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreOpenException(StoreOpenReason.Other, $"PawLink cannot open its save file {path}.", path, e.Message, e);
+        }
+
+        if (read < header.Length || !header.SequenceEqual(magic)) throw Corrupt(path, "not a database");
     }
 
     private static StoreOpenException Classify(SqliteException e, string path, string folder)
