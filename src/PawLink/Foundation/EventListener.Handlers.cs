@@ -8,22 +8,7 @@ public static partial class EventListener
     /// duplicate check: a handler registered twice runs twice per raise.
     /// </summary>
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void RegisterEvent(string eventName, Action handler)
-    {
-        ArgumentNullException.ThrowIfNull(eventName);
-        ArgumentNullException.ThrowIfNull(handler);
-        InvokableAction action = s_ActionPool.Get<InvokableAction>();
-        action.Initialize(handler);
-        try
-        {
-            AddTo(s_GlobalEventTable, eventName, action);
-        }
-        catch (ArgumentException)
-        {
-            Recycle(action);
-            throw;
-        }
-    }
+    public static void RegisterEvent(string eventName, Action handler) => Register(SlotFor(eventName), handler);
 
     /// <summary>Appends <paramref name="handler"/> to the list of <paramref name="eventName"/> under <paramref name="owner"/>.</summary>
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
@@ -48,7 +33,7 @@ public static partial class EventListener
     /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
     public static void ExecuteEvent(string eventName)
     {
-        if (s_GlobalEventTable.TryGetValue(eventName, out List<InvokableActionBase>? list))
+        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot) && slot.Handlers is { } list)
         {
             Raise(list, eventName);
         }
@@ -74,10 +59,9 @@ public static partial class EventListener
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
     public static void UnregisterEvent(string eventName, Action handler)
     {
-        if (s_GlobalEventTable.TryGetValue(eventName, out List<InvokableActionBase>? list)
-            && RemoveFirst(list, eventName, handler))
+        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot))
         {
-            RemoveIfEmpty(s_GlobalEventTable, eventName, list);
+            Unregister(slot, handler);
         }
     }
 
@@ -92,6 +76,30 @@ public static partial class EventListener
         if (list != null && RemoveFirst(list, eventName, handler))
         {
             CheckForEventRemoval(owner, eventName, list);
+        }
+    }
+
+    private static void Register(EventSlot slot, Action handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        InvokableAction action = s_ActionPool.Get<InvokableAction>();
+        action.Initialize(handler);
+        try
+        {
+            AddTo(ref slot.Handlers, slot.Name, action);
+        }
+        catch (ArgumentException)
+        {
+            Recycle(action);
+            throw;
+        }
+    }
+
+    private static void Unregister(EventSlot slot, Action handler)
+    {
+        if (slot.Handlers is { } list && RemoveFirst(list, slot.Name, handler))
+        {
+            RemoveIfEmpty(slot, list);
         }
     }
 
@@ -149,22 +157,7 @@ public static partial class EventListener
     /// duplicate check: a handler registered twice runs twice per raise.
     /// </summary>
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void RegisterEvent<T1>(string eventName, Action<T1> handler)
-    {
-        ArgumentNullException.ThrowIfNull(eventName);
-        ArgumentNullException.ThrowIfNull(handler);
-        InvokableAction<T1> action = s_ActionPool.Get<InvokableAction<T1>>();
-        action.Initialize(handler);
-        try
-        {
-            AddTo(s_GlobalEventTable, eventName, action);
-        }
-        catch (ArgumentException)
-        {
-            Recycle(action);
-            throw;
-        }
-    }
+    public static void RegisterEvent<T1>(string eventName, Action<T1> handler) => Register(SlotFor(eventName), handler);
 
     /// <summary>Appends <paramref name="handler"/> to the list of <paramref name="eventName"/> under <paramref name="owner"/>.</summary>
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
@@ -189,7 +182,7 @@ public static partial class EventListener
     /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
     public static void ExecuteEvent<T1>(string eventName, T1 arg1)
     {
-        if (s_GlobalEventTable.TryGetValue(eventName, out List<InvokableActionBase>? list))
+        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot) && slot.Handlers is { } list)
         {
             Raise(list, eventName, arg1);
         }
@@ -215,10 +208,9 @@ public static partial class EventListener
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
     public static void UnregisterEvent<T1>(string eventName, Action<T1> handler)
     {
-        if (s_GlobalEventTable.TryGetValue(eventName, out List<InvokableActionBase>? list)
-            && RemoveFirst(list, eventName, handler))
+        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot))
         {
-            RemoveIfEmpty(s_GlobalEventTable, eventName, list);
+            Unregister(slot, handler);
         }
     }
 
@@ -233,6 +225,30 @@ public static partial class EventListener
         if (list != null && RemoveFirst(list, eventName, handler))
         {
             CheckForEventRemoval(owner, eventName, list);
+        }
+    }
+
+    private static void Register<T1>(EventSlot slot, Action<T1> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        InvokableAction<T1> action = s_ActionPool.Get<InvokableAction<T1>>();
+        action.Initialize(handler);
+        try
+        {
+            AddTo(ref slot.Handlers, slot.Name, action);
+        }
+        catch (ArgumentException)
+        {
+            Recycle(action);
+            throw;
+        }
+    }
+
+    private static void Unregister<T1>(EventSlot slot, Action<T1> handler)
+    {
+        if (slot.Handlers is { } list && RemoveFirst(list, slot.Name, handler))
+        {
+            RemoveIfEmpty(slot, list);
         }
     }
 
@@ -290,22 +306,7 @@ public static partial class EventListener
     /// duplicate check: a handler registered twice runs twice per raise.
     /// </summary>
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void RegisterEvent<T1, T2>(string eventName, Action<T1, T2> handler)
-    {
-        ArgumentNullException.ThrowIfNull(eventName);
-        ArgumentNullException.ThrowIfNull(handler);
-        InvokableAction<T1, T2> action = s_ActionPool.Get<InvokableAction<T1, T2>>();
-        action.Initialize(handler);
-        try
-        {
-            AddTo(s_GlobalEventTable, eventName, action);
-        }
-        catch (ArgumentException)
-        {
-            Recycle(action);
-            throw;
-        }
-    }
+    public static void RegisterEvent<T1, T2>(string eventName, Action<T1, T2> handler) => Register(SlotFor(eventName), handler);
 
     /// <summary>Appends <paramref name="handler"/> to the list of <paramref name="eventName"/> under <paramref name="owner"/>.</summary>
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
@@ -330,7 +331,7 @@ public static partial class EventListener
     /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
     public static void ExecuteEvent<T1, T2>(string eventName, T1 arg1, T2 arg2)
     {
-        if (s_GlobalEventTable.TryGetValue(eventName, out List<InvokableActionBase>? list))
+        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot) && slot.Handlers is { } list)
         {
             Raise(list, eventName, arg1, arg2);
         }
@@ -356,10 +357,9 @@ public static partial class EventListener
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
     public static void UnregisterEvent<T1, T2>(string eventName, Action<T1, T2> handler)
     {
-        if (s_GlobalEventTable.TryGetValue(eventName, out List<InvokableActionBase>? list)
-            && RemoveFirst(list, eventName, handler))
+        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot))
         {
-            RemoveIfEmpty(s_GlobalEventTable, eventName, list);
+            Unregister(slot, handler);
         }
     }
 
@@ -374,6 +374,30 @@ public static partial class EventListener
         if (list != null && RemoveFirst(list, eventName, handler))
         {
             CheckForEventRemoval(owner, eventName, list);
+        }
+    }
+
+    private static void Register<T1, T2>(EventSlot slot, Action<T1, T2> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        InvokableAction<T1, T2> action = s_ActionPool.Get<InvokableAction<T1, T2>>();
+        action.Initialize(handler);
+        try
+        {
+            AddTo(ref slot.Handlers, slot.Name, action);
+        }
+        catch (ArgumentException)
+        {
+            Recycle(action);
+            throw;
+        }
+    }
+
+    private static void Unregister<T1, T2>(EventSlot slot, Action<T1, T2> handler)
+    {
+        if (slot.Handlers is { } list && RemoveFirst(list, slot.Name, handler))
+        {
+            RemoveIfEmpty(slot, list);
         }
     }
 
@@ -431,22 +455,7 @@ public static partial class EventListener
     /// duplicate check: a handler registered twice runs twice per raise.
     /// </summary>
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void RegisterEvent<T1, T2, T3>(string eventName, Action<T1, T2, T3> handler)
-    {
-        ArgumentNullException.ThrowIfNull(eventName);
-        ArgumentNullException.ThrowIfNull(handler);
-        InvokableAction<T1, T2, T3> action = s_ActionPool.Get<InvokableAction<T1, T2, T3>>();
-        action.Initialize(handler);
-        try
-        {
-            AddTo(s_GlobalEventTable, eventName, action);
-        }
-        catch (ArgumentException)
-        {
-            Recycle(action);
-            throw;
-        }
-    }
+    public static void RegisterEvent<T1, T2, T3>(string eventName, Action<T1, T2, T3> handler) => Register(SlotFor(eventName), handler);
 
     /// <summary>Appends <paramref name="handler"/> to the list of <paramref name="eventName"/> under <paramref name="owner"/>.</summary>
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
@@ -471,7 +480,7 @@ public static partial class EventListener
     /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
     public static void ExecuteEvent<T1, T2, T3>(string eventName, T1 arg1, T2 arg2, T3 arg3)
     {
-        if (s_GlobalEventTable.TryGetValue(eventName, out List<InvokableActionBase>? list))
+        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot) && slot.Handlers is { } list)
         {
             Raise(list, eventName, arg1, arg2, arg3);
         }
@@ -497,10 +506,9 @@ public static partial class EventListener
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
     public static void UnregisterEvent<T1, T2, T3>(string eventName, Action<T1, T2, T3> handler)
     {
-        if (s_GlobalEventTable.TryGetValue(eventName, out List<InvokableActionBase>? list)
-            && RemoveFirst(list, eventName, handler))
+        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot))
         {
-            RemoveIfEmpty(s_GlobalEventTable, eventName, list);
+            Unregister(slot, handler);
         }
     }
 
@@ -515,6 +523,30 @@ public static partial class EventListener
         if (list != null && RemoveFirst(list, eventName, handler))
         {
             CheckForEventRemoval(owner, eventName, list);
+        }
+    }
+
+    private static void Register<T1, T2, T3>(EventSlot slot, Action<T1, T2, T3> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        InvokableAction<T1, T2, T3> action = s_ActionPool.Get<InvokableAction<T1, T2, T3>>();
+        action.Initialize(handler);
+        try
+        {
+            AddTo(ref slot.Handlers, slot.Name, action);
+        }
+        catch (ArgumentException)
+        {
+            Recycle(action);
+            throw;
+        }
+    }
+
+    private static void Unregister<T1, T2, T3>(EventSlot slot, Action<T1, T2, T3> handler)
+    {
+        if (slot.Handlers is { } list && RemoveFirst(list, slot.Name, handler))
+        {
+            RemoveIfEmpty(slot, list);
         }
     }
 
@@ -572,22 +604,7 @@ public static partial class EventListener
     /// duplicate check: a handler registered twice runs twice per raise.
     /// </summary>
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void RegisterEvent<T1, T2, T3, T4>(string eventName, Action<T1, T2, T3, T4> handler)
-    {
-        ArgumentNullException.ThrowIfNull(eventName);
-        ArgumentNullException.ThrowIfNull(handler);
-        InvokableAction<T1, T2, T3, T4> action = s_ActionPool.Get<InvokableAction<T1, T2, T3, T4>>();
-        action.Initialize(handler);
-        try
-        {
-            AddTo(s_GlobalEventTable, eventName, action);
-        }
-        catch (ArgumentException)
-        {
-            Recycle(action);
-            throw;
-        }
-    }
+    public static void RegisterEvent<T1, T2, T3, T4>(string eventName, Action<T1, T2, T3, T4> handler) => Register(SlotFor(eventName), handler);
 
     /// <summary>Appends <paramref name="handler"/> to the list of <paramref name="eventName"/> under <paramref name="owner"/>.</summary>
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
@@ -612,7 +629,7 @@ public static partial class EventListener
     /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
     public static void ExecuteEvent<T1, T2, T3, T4>(string eventName, T1 arg1, T2 arg2, T3 arg3, T4 arg4)
     {
-        if (s_GlobalEventTable.TryGetValue(eventName, out List<InvokableActionBase>? list))
+        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot) && slot.Handlers is { } list)
         {
             Raise(list, eventName, arg1, arg2, arg3, arg4);
         }
@@ -638,10 +655,9 @@ public static partial class EventListener
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
     public static void UnregisterEvent<T1, T2, T3, T4>(string eventName, Action<T1, T2, T3, T4> handler)
     {
-        if (s_GlobalEventTable.TryGetValue(eventName, out List<InvokableActionBase>? list)
-            && RemoveFirst(list, eventName, handler))
+        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot))
         {
-            RemoveIfEmpty(s_GlobalEventTable, eventName, list);
+            Unregister(slot, handler);
         }
     }
 
@@ -656,6 +672,30 @@ public static partial class EventListener
         if (list != null && RemoveFirst(list, eventName, handler))
         {
             CheckForEventRemoval(owner, eventName, list);
+        }
+    }
+
+    private static void Register<T1, T2, T3, T4>(EventSlot slot, Action<T1, T2, T3, T4> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        InvokableAction<T1, T2, T3, T4> action = s_ActionPool.Get<InvokableAction<T1, T2, T3, T4>>();
+        action.Initialize(handler);
+        try
+        {
+            AddTo(ref slot.Handlers, slot.Name, action);
+        }
+        catch (ArgumentException)
+        {
+            Recycle(action);
+            throw;
+        }
+    }
+
+    private static void Unregister<T1, T2, T3, T4>(EventSlot slot, Action<T1, T2, T3, T4> handler)
+    {
+        if (slot.Handlers is { } list && RemoveFirst(list, slot.Name, handler))
+        {
+            RemoveIfEmpty(slot, list);
         }
     }
 
@@ -713,22 +753,7 @@ public static partial class EventListener
     /// duplicate check: a handler registered twice runs twice per raise.
     /// </summary>
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void RegisterEvent<T1, T2, T3, T4, T5>(string eventName, Action<T1, T2, T3, T4, T5> handler)
-    {
-        ArgumentNullException.ThrowIfNull(eventName);
-        ArgumentNullException.ThrowIfNull(handler);
-        InvokableAction<T1, T2, T3, T4, T5> action = s_ActionPool.Get<InvokableAction<T1, T2, T3, T4, T5>>();
-        action.Initialize(handler);
-        try
-        {
-            AddTo(s_GlobalEventTable, eventName, action);
-        }
-        catch (ArgumentException)
-        {
-            Recycle(action);
-            throw;
-        }
-    }
+    public static void RegisterEvent<T1, T2, T3, T4, T5>(string eventName, Action<T1, T2, T3, T4, T5> handler) => Register(SlotFor(eventName), handler);
 
     /// <summary>Appends <paramref name="handler"/> to the list of <paramref name="eventName"/> under <paramref name="owner"/>.</summary>
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
@@ -753,7 +778,7 @@ public static partial class EventListener
     /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
     public static void ExecuteEvent<T1, T2, T3, T4, T5>(string eventName, T1 arg1, T2 arg2, T3 arg3, T4 arg4, T5 arg5)
     {
-        if (s_GlobalEventTable.TryGetValue(eventName, out List<InvokableActionBase>? list))
+        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot) && slot.Handlers is { } list)
         {
             Raise(list, eventName, arg1, arg2, arg3, arg4, arg5);
         }
@@ -779,10 +804,9 @@ public static partial class EventListener
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
     public static void UnregisterEvent<T1, T2, T3, T4, T5>(string eventName, Action<T1, T2, T3, T4, T5> handler)
     {
-        if (s_GlobalEventTable.TryGetValue(eventName, out List<InvokableActionBase>? list)
-            && RemoveFirst(list, eventName, handler))
+        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot))
         {
-            RemoveIfEmpty(s_GlobalEventTable, eventName, list);
+            Unregister(slot, handler);
         }
     }
 
@@ -797,6 +821,30 @@ public static partial class EventListener
         if (list != null && RemoveFirst(list, eventName, handler))
         {
             CheckForEventRemoval(owner, eventName, list);
+        }
+    }
+
+    private static void Register<T1, T2, T3, T4, T5>(EventSlot slot, Action<T1, T2, T3, T4, T5> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        InvokableAction<T1, T2, T3, T4, T5> action = s_ActionPool.Get<InvokableAction<T1, T2, T3, T4, T5>>();
+        action.Initialize(handler);
+        try
+        {
+            AddTo(ref slot.Handlers, slot.Name, action);
+        }
+        catch (ArgumentException)
+        {
+            Recycle(action);
+            throw;
+        }
+    }
+
+    private static void Unregister<T1, T2, T3, T4, T5>(EventSlot slot, Action<T1, T2, T3, T4, T5> handler)
+    {
+        if (slot.Handlers is { } list && RemoveFirst(list, slot.Name, handler))
+        {
+            RemoveIfEmpty(slot, list);
         }
     }
 
@@ -854,22 +902,7 @@ public static partial class EventListener
     /// duplicate check: a handler registered twice runs twice per raise.
     /// </summary>
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void RegisterEvent<T1, T2, T3, T4, T5, T6>(string eventName, Action<T1, T2, T3, T4, T5, T6> handler)
-    {
-        ArgumentNullException.ThrowIfNull(eventName);
-        ArgumentNullException.ThrowIfNull(handler);
-        InvokableAction<T1, T2, T3, T4, T5, T6> action = s_ActionPool.Get<InvokableAction<T1, T2, T3, T4, T5, T6>>();
-        action.Initialize(handler);
-        try
-        {
-            AddTo(s_GlobalEventTable, eventName, action);
-        }
-        catch (ArgumentException)
-        {
-            Recycle(action);
-            throw;
-        }
-    }
+    public static void RegisterEvent<T1, T2, T3, T4, T5, T6>(string eventName, Action<T1, T2, T3, T4, T5, T6> handler) => Register(SlotFor(eventName), handler);
 
     /// <summary>Appends <paramref name="handler"/> to the list of <paramref name="eventName"/> under <paramref name="owner"/>.</summary>
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
@@ -894,7 +927,7 @@ public static partial class EventListener
     /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
     public static void ExecuteEvent<T1, T2, T3, T4, T5, T6>(string eventName, T1 arg1, T2 arg2, T3 arg3, T4 arg4, T5 arg5, T6 arg6)
     {
-        if (s_GlobalEventTable.TryGetValue(eventName, out List<InvokableActionBase>? list))
+        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot) && slot.Handlers is { } list)
         {
             Raise(list, eventName, arg1, arg2, arg3, arg4, arg5, arg6);
         }
@@ -920,10 +953,9 @@ public static partial class EventListener
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
     public static void UnregisterEvent<T1, T2, T3, T4, T5, T6>(string eventName, Action<T1, T2, T3, T4, T5, T6> handler)
     {
-        if (s_GlobalEventTable.TryGetValue(eventName, out List<InvokableActionBase>? list)
-            && RemoveFirst(list, eventName, handler))
+        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot))
         {
-            RemoveIfEmpty(s_GlobalEventTable, eventName, list);
+            Unregister(slot, handler);
         }
     }
 
@@ -938,6 +970,30 @@ public static partial class EventListener
         if (list != null && RemoveFirst(list, eventName, handler))
         {
             CheckForEventRemoval(owner, eventName, list);
+        }
+    }
+
+    private static void Register<T1, T2, T3, T4, T5, T6>(EventSlot slot, Action<T1, T2, T3, T4, T5, T6> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        InvokableAction<T1, T2, T3, T4, T5, T6> action = s_ActionPool.Get<InvokableAction<T1, T2, T3, T4, T5, T6>>();
+        action.Initialize(handler);
+        try
+        {
+            AddTo(ref slot.Handlers, slot.Name, action);
+        }
+        catch (ArgumentException)
+        {
+            Recycle(action);
+            throw;
+        }
+    }
+
+    private static void Unregister<T1, T2, T3, T4, T5, T6>(EventSlot slot, Action<T1, T2, T3, T4, T5, T6> handler)
+    {
+        if (slot.Handlers is { } list && RemoveFirst(list, slot.Name, handler))
+        {
+            RemoveIfEmpty(slot, list);
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace PawLink.Foundation;
 
 /// <summary>
@@ -21,8 +23,9 @@ namespace PawLink.Foundation;
 /// </remarks>
 public static partial class EventListener
 {
-    private static readonly Dictionary<string, List<InvokableActionBase>> s_GlobalEventTable =
-        new(StringComparer.Ordinal);
+    // Name -> entry. An entry stays once made (typed keys hold on to it); the name counts as
+    // present only while the entry has a handler list, and the list only while it is non-empty.
+    private static readonly Dictionary<string, EventSlot> s_GlobalEventTable = new(StringComparer.Ordinal);
 
     private static readonly Dictionary<object, Dictionary<string, List<InvokableActionBase>>> s_EventTable =
         new(ReferenceEqualityComparer.Instance);
@@ -44,7 +47,8 @@ public static partial class EventListener
     {
         ArgumentNullException.ThrowIfNull(eventName);
         ArgumentNullException.ThrowIfNull(invokableAction);
-        AddTo(s_GlobalEventTable, eventName, invokableAction);
+        EventSlot slot = SlotFor(eventName);
+        AddTo(ref slot.Handlers, eventName, invokableAction);
     }
 
     /// <summary>Appends a ready wrapper to the list of <paramref name="eventName"/> under <paramref name="owner"/>.</summary>
@@ -60,7 +64,8 @@ public static partial class EventListener
             s_EventTable.Add(owner, table);
         }
 
-        AddTo(table, eventName, invokableAction);
+        ref List<InvokableActionBase>? list = ref CollectionsMarshal.GetValueRefOrAddDefault(table, eventName, out _);
+        AddTo(ref list, eventName, invokableAction);
     }
 
     /// <summary>
@@ -70,7 +75,7 @@ public static partial class EventListener
     public static List<InvokableActionBase>? GetActionList(string eventName)
     {
         ArgumentNullException.ThrowIfNull(eventName);
-        return s_GlobalEventTable.GetValueOrDefault(eventName);
+        return s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot) ? slot.Handlers : null;
     }
 
     /// <summary>
@@ -91,7 +96,10 @@ public static partial class EventListener
     {
         ArgumentNullException.ThrowIfNull(eventName);
         ArgumentNullException.ThrowIfNull(actionList);
-        RemoveIfEmpty(s_GlobalEventTable, eventName, actionList);
+        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot))
+        {
+            RemoveIfEmpty(slot, actionList);
+        }
     }
 
     /// <summary>
@@ -108,7 +116,14 @@ public static partial class EventListener
             return;
         }
 
-        RemoveIfEmpty(table, eventName, actionList);
+        if (actionList.Count == 0
+            && table.TryGetValue(eventName, out List<InvokableActionBase>? current)
+            && current == actionList)
+        {
+            table.Remove(eventName);
+            RecycleList(actionList);
+        }
+
         if (table.Count == 0)
         {
             s_EventTable.Remove(owner);
@@ -126,7 +141,12 @@ public static partial class EventListener
         {
             foreach (Dictionary<string, List<InvokableActionBase>> table in s_EventTable.Values)
             {
-                RecycleAll(table);
+                foreach (List<InvokableActionBase> list in table.Values)
+                {
+                    RecycleWithEntries(list);
+                }
+
+                table.Clear();
                 s_IdleOwnerTables.Push(table);
             }
         }
@@ -138,65 +158,72 @@ public static partial class EventListener
     public static void DomainReset()
     {
         ClearTable();
-        if (s_RaiseDepth == 0)
+        foreach (EventSlot slot in s_GlobalEventTable.Values)
         {
-            RecycleAll(s_GlobalEventTable);
-        }
+            if (slot.Handlers != null && s_RaiseDepth == 0)
+            {
+                RecycleWithEntries(slot.Handlers);
+            }
 
-        s_GlobalEventTable.Clear();
+            slot.Handlers = null;
+        }
     }
 
-    private static void AddTo(
-        Dictionary<string, List<InvokableActionBase>> table, string eventName, InvokableActionBase invokableAction)
+    /// <summary>How many owners the per-object table holds (for tests).</summary>
+    internal static int OwnerCount => s_EventTable.Count;
+
+    /// <summary>The global entry of <paramref name="eventName"/>, made on first use.</summary>
+    internal static EventSlot SlotFor(string eventName)
     {
-        if (table.TryGetValue(eventName, out List<InvokableActionBase>? list))
-        {
-            if (list.Count > 0 && list[0].GetType() != invokableAction.GetType())
-            {
-                throw ParameterMismatch(eventName, list[0], invokableAction.GetType());
-            }
-        }
-        else
+        ArgumentNullException.ThrowIfNull(eventName);
+        ref EventSlot? slot = ref CollectionsMarshal.GetValueRefOrAddDefault(s_GlobalEventTable, eventName, out _);
+        return slot ??= new EventSlot(eventName);
+    }
+
+    // A default-made key has no entry; real keys come from GameEvents.
+    private static EventSlot SlotOf(EventSlot? slot) =>
+        slot ?? throw new ArgumentException("The event key is empty; keys come from GameEvents.", "key");
+
+    private static void AddTo(ref List<InvokableActionBase>? list, string eventName, InvokableActionBase invokableAction)
+    {
+        if (list == null)
         {
             list = s_IdleLists.Count > 0 ? s_IdleLists.Pop() : [];
-            table.Add(eventName, list);
+        }
+        else if (list.Count > 0 && list[0].GetType() != invokableAction.GetType())
+        {
+            throw ParameterMismatch(eventName, list[0], invokableAction.GetType());
         }
 
         list.Add(invokableAction);
     }
 
-    private static void RemoveIfEmpty(
-        Dictionary<string, List<InvokableActionBase>> table, string eventName, List<InvokableActionBase> actionList)
+    private static void RemoveIfEmpty(EventSlot slot, List<InvokableActionBase> actionList)
     {
-        if (actionList.Count != 0
-            || !table.TryGetValue(eventName, out List<InvokableActionBase>? current)
-            || current != actionList)
+        if (actionList.Count == 0 && slot.Handlers == actionList)
         {
-            return;
-        }
-
-        table.Remove(eventName);
-        if (s_RaiseDepth == 0)
-        {
-            s_IdleLists.Push(actionList);
+            slot.Handlers = null;
+            RecycleList(actionList);
         }
     }
 
-    private static void RecycleAll(Dictionary<string, List<InvokableActionBase>> table)
+    private static void RecycleList(List<InvokableActionBase> list)
     {
-        foreach (List<InvokableActionBase> list in table.Values)
+        if (s_RaiseDepth == 0)
         {
-            foreach (InvokableActionBase action in list)
-            {
-                action.Clear();
-                s_ActionPool.Return(action);
-            }
-
-            list.Clear();
             s_IdleLists.Push(list);
         }
+    }
 
-        table.Clear();
+    private static void RecycleWithEntries(List<InvokableActionBase> list)
+    {
+        foreach (InvokableActionBase action in list)
+        {
+            Recycle(action);
+        }
+
+        list.Clear();
+        s_IdleLists.Push(list);
     }
 
     /// <summary>Gives a wrapper taken off a list back to the recycler.</summary>

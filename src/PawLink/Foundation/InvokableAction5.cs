@@ -15,7 +15,10 @@ public sealed class InvokableAction<T1, T2, T3, T4, T5> : InvokableActionBase
     /// True when the stored callable equals <paramref name="action"/>: the same method on the same
     /// receiver, so a freshly made callable for that receiver and method matches.
     /// </summary>
-    public bool IsAction(Action<T1, T2, T3, T4, T5> action) => m_Action != null && m_Action.Equals(action);
+    public bool IsAction(Action<T1, T2, T3, T4, T5> action) =>
+        m_Action != null
+        && (ReferenceEquals(m_Action, action)
+            || (action != null && ReferenceEquals(m_Action.Target, action.Target) && m_Action.Equals(action)));
 
     /// <inheritdoc/>
     public override void Clear() => m_Action = null;
