@@ -118,9 +118,6 @@ public sealed partial class GameData : TSingleton<GameData>
     /// <summary>Changes of the role records waiting for the role document: key to latest value.</summary>
     public Dictionary<string, object> AnimalRoleSynchroData { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>Where the level milestones and the finished tutorial are logged; none logs nothing.</summary>
-    public IProgressAnalytics? Analytics { get; set; }
-
     public int Coin { get => coin; set { if (Upload(ref coin, value, nameof(coin))) EventListener.ExecuteEvent(GameEvents.ON_COIN_UPDATE); } }
 
     public int Diamond { get => diamond; set { if (Upload(ref diamond, value, nameof(diamond))) EventListener.ExecuteEvent(GameEvents.ON_DIAMONDS_CHANGE); } }
@@ -160,22 +157,22 @@ public sealed partial class GameData : TSingleton<GameData>
                     RefreshLastGetOutTime();
                     break;
                 case 4:
-                    Analytics?.LogEvent(LevelStartEvent);
+                    AnalyticsLog.LogEvent(LevelStartEvent);
                     break;
                 case 10:
-                    Analytics?.LogEvent(LevelEndEvent);
+                    AnalyticsLog.LogEvent(LevelEndEvent);
                     break;
                 case 20:
-                    Analytics?.LogEvent("pass20");
+                    AnalyticsLog.LogEvent("pass20");
                     break;
                 case 30:
-                    Analytics?.LogEvent("pass30");
+                    AnalyticsLog.LogEvent("pass30");
                     break;
                 case 40:
-                    Analytics?.LogEvent("pass40");
+                    AnalyticsLog.LogEvent("pass40");
                     break;
                 case 50:
-                    Analytics?.LogEvent("pass50");
+                    AnalyticsLog.LogEvent("pass50");
                     break;
             }
 
@@ -327,7 +324,7 @@ public sealed partial class GameData : TSingleton<GameData>
         {
             if (value == isTutorials) return;
             isTutorials = value;
-            Analytics?.LogEvent(TutorialCompleteEvent);
+            AnalyticsLog.LogEvent(TutorialCompleteEvent);
             StoreWrite.Bool(store, nameof(isTutorials), value);
             Queue(nameof(isTutorials), value);
         }

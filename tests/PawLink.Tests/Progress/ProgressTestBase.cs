@@ -29,7 +29,6 @@ public abstract class ProgressTestBase : IDisposable
         Reporter = new RecordingAchievementReporter();
         AchievementManager.Instance.Reporter = Reporter;
         Analytics = new RecordingAnalytics();
-        GameData.Instance.Analytics = Analytics;
         Store = new CountingStore();
         ProgressBoot.LoadPlayer(Store);
         Events = new EventProbe();
@@ -54,6 +53,7 @@ public abstract class ProgressTestBase : IDisposable
     {
         GameLog.SetSink(previousGameLog);
         StoreLog.Sink = previousStoreLog;
+        Analytics.Dispose();
         ResetStatics();
         GC.SuppressFinalize(this);
     }
@@ -64,7 +64,6 @@ public abstract class ProgressTestBase : IDisposable
         GameData.DestroyInstance();
         AccessorieData.DestroyInstance();
         AchievementManager.Instance.Reporter = Reporter;
-        GameData.Instance.Analytics = Analytics;
         ProgressBoot.LoadPlayer(store);
     }
 
