@@ -7,6 +7,9 @@ public sealed class CountingStore : ILocalStore
 {
     private readonly InMemoryLocalStore inner = new();
 
+    /// <summary>While true every write fails as a full disk would.</summary>
+    public bool FailWrites { get; set; }
+
     /// <summary>Every write, as "file/key", in order.</summary>
     public List<string> Writes { get; } = [];
 
@@ -45,6 +48,7 @@ public sealed class CountingStore : ILocalStore
     private void Write(string key, string? file, Action write)
     {
         Writes.Add((file ?? "") + "/" + key);
+        if (FailWrites) throw new StoreWriteException(key, file ?? "", new IOException("disk full"));
         write();
     }
 }

@@ -248,4 +248,24 @@ public sealed class GameDataSetterTests : ProgressTestBase
     }
 
     private static void FirebaseConfigManagerGate(long level) => PawLink.Cloud.FirebaseConfigManager.Instance.googlePlayOK = level;
+
+    [Fact]
+    public void AWriteTheDiskRefusesIsLoggedAndReportedAndThePlayGoesOn()
+    {
+        Store.FailWrites = true;
+        Data.Coin = 40;
+        Data.GetAnimalRole(AnimalType.Cat)!.Hat = 2;
+        Accessories.HatExp = 5;
+
+        Assert.Equal(40, Data.Coin);
+        Assert.Equal(5, Accessories.HatExp);
+        Assert.Contains(EventConst.ON_COIN_UPDATE, Events.Seen);
+        Assert.Equal(3, Log.Count(l => l.Contains("Could not save", StringComparison.Ordinal)));
+        Assert.Contains("could not save your progress", ProgressBoot.SaveProblem, StringComparison.Ordinal);
+
+        // The next change of the same value saves it once the disk takes writes again.
+        Store.FailWrites = false;
+        Data.Coin = 41;
+        Assert.Equal(41, Store.GetInt("coin", 0));
+    }
 }
