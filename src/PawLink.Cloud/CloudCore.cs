@@ -472,7 +472,7 @@ internal sealed class CloudCore
         string encoded = EncodeDocument(fields);
         long nowMs = new DateTimeOffset(now).ToUnixTimeMilliseconds();
         await store.WriteAsync(s => s.Execute(
-            "INSERT INTO documents (path, user_id, fields, updated_ms) VALUES ($p0, $p1, $p2, $p3) ON CONFLICT (path) DO UPDATE SET fields = excluded.fields, updated_ms = excluded.updated_ms;",
+            "INSERT INTO documents (path, user_id, fields, updated_ms, version) VALUES ($p0, $p1, $p2, $p3, 0) ON CONFLICT (path) DO UPDATE SET fields = excluded.fields, updated_ms = excluded.updated_ms, version = documents.version + 1;",
             path, userId, encoded, nowMs)).ConfigureAwait(false);
         return DocumentReply(encoded);
     }
@@ -483,9 +483,17 @@ internal sealed class CloudCore
         OrderedDictionary<string, object> changes = FieldCodec.ReadFields(Required(root, "fields"), options.MaxFieldsPerDocument, allowServerTimestamp: true);
         DateTime now = ResolveServerTimestamps(changes);
         long nowMs = new DateTimeOffset(now).ToUnixTimeMilliseconds();
-        string encoded = await store.WriteAsync(s =>
+
+        // The merge is done beside the writer, on a read of the document's current version; the write then
+        // lands only if that version is still the stored one, otherwise the merge is redone on the newer copy.
+        for (int attempt = 0; ; attempt++)
         {
-            if (s.Scalar("SELECT fields FROM documents WHERE path = $p0;", path) is not string stored)
+            var (stored, version) = store.Read(s =>
+            {
+                using var reader = s.Command("SELECT fields, version FROM documents WHERE path = $p0;", path).ExecuteReader();
+                return reader.Read() ? (reader.GetString(0), reader.GetInt64(1)) : ((string?)null, 0L);
+            });
+            if (stored is null)
             {
                 throw new CloudException(CloudErrorCode.NotFound, "the document " + path + " does not exist; set it before updating it");
             }
@@ -507,10 +515,19 @@ internal sealed class CloudCore
             }
 
             string merged = EncodeDocument(fields);
-            s.Execute("UPDATE documents SET fields = $p1, updated_ms = $p2 WHERE path = $p0;", path, merged, nowMs);
-            return merged;
-        }).ConfigureAwait(false);
-        return DocumentReply(encoded);
+            bool written = await store.WriteAsync(s => s.Execute(
+                "UPDATE documents SET fields = $p1, updated_ms = $p2, version = version + 1 WHERE path = $p0 AND version = $p3;",
+                path, merged, nowMs, version) == 1).ConfigureAwait(false);
+            if (written)
+            {
+                return DocumentReply(merged);
+            }
+
+            if (attempt == 50)
+            {
+                throw new CloudException(CloudErrorCode.Unavailable, "the document " + path + " kept changing during the update; try again");
+            }
+        }
     }
 
     private DateTime ResolveServerTimestamps(OrderedDictionary<string, object> fields)

@@ -33,6 +33,6 @@ public sealed class CloudServiceOptions
 
     public int MaxFieldsPerDocument { get; init; } = 500;
 
-    /// <summary>Readers kept open beside the one writer connection.</summary>
-    public int ReadConnections { get; init; } = Math.Clamp(Environment.ProcessorCount, 2, 32);
+    /// <summary>Idle read connections kept open beside the one writer connection (more are opened under load).</summary>
+    public int ReadConnections { get; init; } = 64;
 }

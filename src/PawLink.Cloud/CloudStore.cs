@@ -1,12 +1,14 @@
 using System.Collections.Concurrent;
+using System.Threading.Channels;
 using PawLink.Platform.Services;
 
 namespace PawLink.Cloud;
 
 /// <summary>
 /// The service's SQLite file (WAL, synchronous=NORMAL). Reads rent a connection from a pool and run side by
-/// side; writes go through the single writer connection, each as one transaction, so a failed request
-/// never leaves half a change behind and writers never wait on each other inside SQLite.
+/// side, never behind a lock; writes go through the one writer connection, each request's changes in a
+/// savepoint of its own, so a failed request never leaves half a change behind and writers never wait on
+/// each other inside SQLite.
 /// </summary>
 internal sealed class CloudStore : IDisposable
 {
@@ -21,7 +23,7 @@ internal sealed class CloudStore : IDisposable
             PRIMARY KEY (provider, account_key));
         CREATE INDEX IF NOT EXISTS provider_accounts_user ON provider_accounts (user_id);
         CREATE TABLE IF NOT EXISTS refresh_tokens (hash TEXT PRIMARY KEY, user_id TEXT NOT NULL, expires_ms INTEGER NOT NULL);
-        CREATE TABLE IF NOT EXISTS documents (path TEXT PRIMARY KEY, user_id TEXT NOT NULL, fields TEXT NOT NULL, updated_ms INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS documents (path TEXT PRIMARY KEY, user_id TEXT NOT NULL, fields TEXT NOT NULL, updated_ms INTEGER NOT NULL, version INTEGER NOT NULL);
         CREATE TABLE IF NOT EXISTS config (key TEXT PRIMARY KEY, value TEXT NOT NULL, updated_ms INTEGER NOT NULL);
         CREATE TABLE IF NOT EXISTS events (
             id INTEGER PRIMARY KEY AUTOINCREMENT, at_ms INTEGER NOT NULL, user_id TEXT NOT NULL, name TEXT NOT NULL, params TEXT NOT NULL);
@@ -32,11 +34,19 @@ internal sealed class CloudStore : IDisposable
         CREATE TABLE IF NOT EXISTS game_events (id TEXT NOT NULL, user_id TEXT NOT NULL, count INTEGER NOT NULL, PRIMARY KEY (user_id, id));
         """;
 
+    private const int MaxBatch = 256;
+    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromMilliseconds(500);
+
     private readonly string path;
     private readonly int maxIdleReaders;
-    private readonly ConcurrentBag<SqliteSession> readers = [];
+    private readonly ConcurrentQueue<SqliteSession> readers = new();
+    private int idleReaders;
     private readonly SqliteSession writer;
-    private readonly SemaphoreSlim writeGate = new(1, 1);
+    private readonly Channel<WriteJob> writes = Channel.CreateUnbounded<WriteJob>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Thread writerThread;
+    private readonly SqliteSession checkpointer;
+    private readonly Timer checkpointTimer;
+    private int checkpointing;
     private volatile bool disposed;
 
     public CloudStore(string path, int maxIdleReaders)
@@ -44,9 +54,19 @@ internal sealed class CloudStore : IDisposable
         this.path = path;
         this.maxIdleReaders = maxIdleReaders;
         writer = new SqliteSession(path);
-        using var create = writer.Connection.CreateCommand();
-        create.CommandText = Schema;
-        create.ExecuteNonQuery();
+        using (var create = writer.Connection.CreateCommand())
+        {
+            create.CommandText = Schema;
+            create.ExecuteNonQuery();
+        }
+
+        // The writer never checkpoints itself (a checkpoint waits for the disk and would hold up every write
+        // queued behind it); a timer folds the log back into the file beside it.
+        writer.Execute("PRAGMA wal_autocheckpoint=0;");
+        checkpointer = new SqliteSession(path);
+        checkpointTimer = new Timer(_ => Checkpoint(), null, CheckpointInterval, CheckpointInterval);
+        writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "cloud store writer" };
+        writerThread.Start();
     }
 
     public T Read<T>(Func<SqliteSession, T> work)
@@ -62,35 +82,24 @@ internal sealed class CloudStore : IDisposable
         }
     }
 
-    /// <summary>Runs <paramref name="work"/> as one transaction on the writer connection; an exception rolls it back.</summary>
-    public async ValueTask<T> WriteAsync<T>(Func<SqliteSession, T> work)
+    /// <summary>
+    /// Runs <paramref name="work"/> on the writer connection as its own savepoint: an exception undoes all of
+    /// its changes and nothing else. Writes waiting together share one commit, so many players writing at
+    /// once cost one commit per batch rather than one each; a write completes only after its commit.
+    /// </summary>
+    public Task<T> WriteAsync<T>(Func<SqliteSession, T> work)
     {
-        ThrowIfStopped();
-        await writeGate.WaitAsync().ConfigureAwait(false);
-        try
+        var job = new WriteJob<T>(work);
+        if (disposed || !writes.Writer.TryWrite(job))
         {
-            ThrowIfStopped();
-            writer.Begin();
-            try
-            {
-                T result = work(writer);
-                writer.Commit();
-                return result;
-            }
-            catch
-            {
-                writer.Rollback();
-                throw;
-            }
+            throw Stopped();
         }
-        finally
-        {
-            writeGate.Release();
-        }
+
+        return job.Task;
     }
 
     /// <summary>Synchronous form for the operator commands and start-up.</summary>
-    public T Write<T>(Func<SqliteSession, T> work) => WriteAsync(work).AsTask().GetAwaiter().GetResult();
+    public T Write<T>(Func<SqliteSession, T> work) => WriteAsync(work).GetAwaiter().GetResult();
 
     public void Dispose()
     {
@@ -100,37 +109,123 @@ internal sealed class CloudStore : IDisposable
         }
 
         disposed = true;
-        writeGate.Wait();
+        checkpointTimer.Dispose();
+        writes.Writer.TryComplete();
+        writerThread.Join();
+        while (Interlocked.CompareExchange(ref checkpointing, 1, 0) != 0)
+        {
+            Thread.Yield();
+        }
+
+        checkpointer.Dispose();
+        writer.Dispose();
+        while (readers.TryDequeue(out SqliteSession? session))
+        {
+            session.Dispose();
+        }
+    }
+
+    private void WriteLoop()
+    {
+        var batch = new List<WriteJob>(MaxBatch);
+        ChannelReader<WriteJob> reader = writes.Reader;
+        while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        {
+            batch.Clear();
+            while (batch.Count < MaxBatch && reader.TryRead(out WriteJob? job))
+            {
+                batch.Add(job);
+            }
+
+            try
+            {
+                writer.Begin();
+                foreach (WriteJob job in batch)
+                {
+                    writer.Execute("SAVEPOINT request;");
+                    if (job.Run(writer))
+                    {
+                        writer.Execute("RELEASE request;");
+                    }
+                    else
+                    {
+                        writer.Execute("ROLLBACK TO request;");
+                        writer.Execute("RELEASE request;");
+                    }
+                }
+
+                writer.Commit();
+                foreach (WriteJob job in batch)
+                {
+                    job.Finish();
+                }
+            }
+            catch (Exception e)
+            {
+                // The commit itself failed: nothing of the batch was kept, and every request in it hears so.
+                try
+                {
+                    writer.Rollback();
+                }
+                catch (Microsoft.Data.Sqlite.SqliteException)
+                {
+                }
+
+                foreach (WriteJob job in batch)
+                {
+                    job.Fail(e);
+                }
+            }
+        }
+    }
+
+    private void Checkpoint()
+    {
+        if (Interlocked.CompareExchange(ref checkpointing, 1, 0) != 0)
+        {
+            return;
+        }
+
         try
         {
-            writer.Dispose();
-            while (readers.TryTake(out SqliteSession? session))
+            if (!disposed)
             {
-                session.Dispose();
+                checkpointer.Execute("PRAGMA wal_checkpoint(PASSIVE);");
             }
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException)
+        {
+            // A busy checkpoint is simply tried again at the next tick.
         }
         finally
         {
-            writeGate.Release();
+            Volatile.Write(ref checkpointing, 0);
         }
     }
 
     private SqliteSession RentReader()
     {
         ThrowIfStopped();
-        return readers.TryTake(out SqliteSession? session) ? session : new SqliteSession(path);
+        if (readers.TryDequeue(out SqliteSession? session))
+        {
+            Interlocked.Decrement(ref idleReaders);
+            return session;
+        }
+
+        return new SqliteSession(path);
     }
 
     private void ReturnReader(SqliteSession session)
     {
-        if (disposed || readers.Count >= maxIdleReaders)
+        if (disposed || Interlocked.Increment(ref idleReaders) > maxIdleReaders)
         {
+            Interlocked.Decrement(ref idleReaders);
             session.Dispose();
             return;
         }
 
-        readers.Add(session);
-        if (disposed && readers.TryTake(out SqliteSession? late))
+        readers.Enqueue(session);
+        if (disposed && readers.TryDequeue(out SqliteSession? late))
         {
             late.Dispose();
         }
@@ -140,7 +235,56 @@ internal sealed class CloudStore : IDisposable
     {
         if (disposed)
         {
-            throw new CloudException(CloudErrorCode.Unavailable, "the cloud service has stopped");
+            throw Stopped();
         }
+    }
+
+    private static CloudException Stopped() => new(CloudErrorCode.Unavailable, "the cloud service has stopped");
+
+    private abstract class WriteJob
+    {
+        /// <summary>Runs the work; false when it threw (its savepoint is then rolled back).</summary>
+        public abstract bool Run(SqliteSession session);
+
+        public abstract void Finish();
+
+        public abstract void Fail(Exception e);
+    }
+
+    private sealed class WriteJob<T>(Func<SqliteSession, T> work) : WriteJob
+    {
+        private readonly TaskCompletionSource<T> completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private T? result;
+        private Exception? error;
+
+        public Task<T> Task => completion.Task;
+
+        public override bool Run(SqliteSession session)
+        {
+            try
+            {
+                result = work(session);
+                return true;
+            }
+            catch (Exception e)
+            {
+                error = e;
+                return false;
+            }
+        }
+
+        public override void Finish()
+        {
+            if (error is null)
+            {
+                completion.TrySetResult(result!);
+            }
+            else
+            {
+                completion.TrySetException(error);
+            }
+        }
+
+        public override void Fail(Exception e) => completion.TrySetException(error ?? e);
     }
 }

@@ -35,6 +35,9 @@ internal sealed class CloudHarness : IAsyncDisposable
 
     public string DatabasePath => Path.Combine(Folder, "cloud.db");
 
+    /// <summary>The HTTP server's address (HTTP harnesses only).</summary>
+    public Uri Address => address ?? throw new InvalidOperationException("an in-process harness has no address");
+
     public static async Task<CloudHarness> StartAsync(bool http, string? adminToken = null)
     {
         string folder = Path.Combine(Path.GetTempPath(), "pawlink-cloud-tests", Guid.NewGuid().ToString("N"));
