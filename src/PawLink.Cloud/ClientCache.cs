@@ -10,6 +10,7 @@ namespace PawLink.Cloud;
 internal sealed class ClientCache : IDisposable
 {
     private readonly ConcurrentDictionary<string, CachedDocument> documents = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, string> memoryValues = new(StringComparer.Ordinal);
     private readonly SqliteConnection? file;
     private readonly Lock fileLock = new();
     private readonly Action<string> log;
@@ -114,8 +115,6 @@ internal sealed class ClientCache : IDisposable
             file?.Dispose();
         }
     }
-
-    private readonly ConcurrentDictionary<string, string> memoryValues = new(StringComparer.Ordinal);
 
     private void Run(string sql, params object[] values)
     {

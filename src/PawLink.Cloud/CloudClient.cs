@@ -17,6 +17,7 @@ public sealed partial class CloudClient : IIdentityService, IDocumentDatabase, I
     private readonly ClientCache cache;
     private readonly CloudClientOptions options;
     private readonly Action<string> log;
+    private CloudService? ownedService;
 
     private CloudClient(ICloudTransport transport, CloudClientOptions? options)
     {
@@ -43,10 +44,36 @@ public sealed partial class CloudClient : IIdentityService, IDocumentDatabase, I
         return new CloudClient(new HttpTransport(address, chosen.HttpHandler, chosen.RequestTimeout), chosen);
     }
 
+    /// <summary>
+    /// The game's usual way in: with no <paramref name="address"/> the service runs in this process on
+    /// DATAFOLDER/cloud.db (and stops with the client); with an http(s) address it talks to that server. Either
+    /// way the offline copy lives in DATAFOLDER/cloud-cache.db.
+    /// </summary>
+    public static CloudClient Create(string? address, string dataFolder, Action<string>? log = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        var options = new CloudClientOptions { CacheFilePath = Path.Combine(dataFolder, "cloud-cache.db"), Log = log };
+        if (string.IsNullOrWhiteSpace(address))
+        {
+            var service = new CloudService(new CloudServiceOptions { DatabasePath = Path.Combine(dataFolder, "cloud.db") }, log);
+            CloudClient client = ForService(service, options);
+            client.ownedService = service;
+            return client;
+        }
+
+        if (!Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) || uri.Scheme is not ("http" or "https"))
+        {
+            throw new ArgumentException("the cloud address must be an absolute http or https address, for example http://127.0.0.1:5080/", nameof(address));
+        }
+
+        return ForAddress(uri, options);
+    }
+
     public void Dispose()
     {
         transport.Dispose();
         cache.Dispose();
+        ownedService?.Dispose();
     }
 
     private async Task<JsonDocument> SendAsync(string operation, Action<Utf8JsonWriter>? body, bool signedIn)

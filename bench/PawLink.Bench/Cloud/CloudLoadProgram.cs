@@ -8,7 +8,7 @@ using PawLink.Cloud;
 namespace PawLink.Bench.Cloud;
 
 /// <summary>
-/// "cloud-load [--players 200] [--updates 50] [--in-flight 32 | --all-at-once] [--seconds 120] [--same-process]": starts the cloud server as its own process on
+/// "cloud-load [--players 200] [--updates 50] [--in-flight 16 | --all-at-once] [--seconds 120] [--same-process]": starts the cloud server as its own process on
 /// 127.0.0.1 (a free port, a fresh database), drives the bounded load run against it twice (a warm-up round
 /// against the cold server, then the measured round), prints throughput, latencies and the server process's
 /// peak working set, and stops the server.
@@ -20,7 +20,7 @@ internal static class CloudLoadProgram
         int players = Option(args, "--players", 200);
         int updates = Option(args, "--updates", 50);
         int seconds = Option(args, "--seconds", 120);
-        int inFlight = args.Contains("--all-at-once") ? 0 : Option(args, "--in-flight", 32);
+        int inFlight = args.Contains("--all-at-once") ? 0 : Option(args, "--in-flight", 16);
         string folder = Path.Combine(Path.GetTempPath(), "pawlink-cloud-load", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         string adminToken = Convert.ToBase64String(RandomNumberGenerator.GetBytes(24));

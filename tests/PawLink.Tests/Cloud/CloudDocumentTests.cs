@@ -165,4 +165,24 @@ public class CloudDocumentTests
         Assert.Equal(CloudErrorCode.Unavailable, write.Code);
         Assert.Equal((false, 7L), (online.FromCache, (long)online.Fields["coin"]!));
     }
+
+    [Fact]
+    public async Task WithNoAddressTheGameRunsTheServiceItselfAndKeepsItsProgressAcrossRuns()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "pawlink-cloud-tests", Guid.NewGuid().ToString("N"));
+        string userId;
+        using (var firstRun = CloudClient.Create(null, folder))
+        {
+            userId = (await firstRun.SignInAnonymouslyAsync()).UserId;
+            await firstRun.SetAsync("users/" + userId, new Dictionary<string, object?> { ["coin"] = 33 });
+        }
+
+        using var nextRun = CloudClient.Create("", folder);
+        DocumentSnapshot doc = await nextRun.GetSnapshotAsync("users/" + userId);
+
+        Assert.Equal(userId, nextRun.CurrentUser?.UserId);
+        Assert.Equal((false, 33L), (doc.FromCache, (long)doc.Fields["coin"]!));
+        Assert.Throws<ArgumentException>(() => CloudClient.Create("file:///etc/passwd", folder));
+        Directory.Delete(folder, recursive: true);
+    }
 }
