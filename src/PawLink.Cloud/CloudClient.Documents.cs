@@ -30,7 +30,7 @@ public sealed partial class CloudClient
         {
             bool exists = reply.RootElement.TryGetProperty("exists", out JsonElement x) && x.ValueKind == JsonValueKind.True;
             JsonElement fields = reply.RootElement.TryGetProperty("fields", out JsonElement f) ? f : default;
-            var snapshot = new DocumentSnapshot(path, exists, fromCache: false, exists ? Decode(fields) : null);
+            var snapshot = new DocumentSnapshot(path, exists, fromCache: false, exists ? Decode(path, fields) : null);
             cache.PutDocument(path, exists, exists ? fields.GetRawText() : "{}");
             return snapshot;
         }
@@ -91,16 +91,29 @@ public sealed partial class CloudClient
         }
 
         using JsonDocument json = JsonDocument.Parse(cached.FieldsJson);
-        return new DocumentSnapshot(path, true, fromCache: true, Decode(json.RootElement));
+        return new DocumentSnapshot(path, true, fromCache: true, Decode(path, json.RootElement));
     }
 
-    private static Dictionary<string, object?> Decode(JsonElement fields)
+    /// <summary>The fields the game can use; a field that does not read as one of the known types is left out with a log line.</summary>
+    private Dictionary<string, object?> Decode(string path, JsonElement fields)
     {
-        OrderedDictionary<string, object> values = FieldCodec.ReadFields(fields, int.MaxValue, allowServerTimestamp: false);
-        var result = new Dictionary<string, object?>(values.Count, StringComparer.Ordinal);
-        foreach (var pair in values)
+        var result = new Dictionary<string, object?>(StringComparer.Ordinal);
+        if (fields.ValueKind != JsonValueKind.Object)
         {
-            result.Add(pair.Key, FieldCodec.ToPublic(pair.Value));
+            log("cloud document " + path + " came without a field map; read as empty");
+            return result;
+        }
+
+        foreach (JsonProperty p in fields.EnumerateObject())
+        {
+            try
+            {
+                result[p.Name] = FieldCodec.ToPublic(FieldCodec.Read(p.Name, p.Value, allowServerTimestamp: false));
+            }
+            catch (CloudException e)
+            {
+                log("cloud document " + path + ": " + e.Message + "; the field is skipped");
+            }
         }
 
         return result;

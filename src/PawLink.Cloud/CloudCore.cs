@@ -143,10 +143,9 @@ internal sealed class CloudCore
 
     public void ClearConfigValue(string key)
     {
-        RemoteConfigKeys.Validate(key, "0", out string? error);
-        if (error != null && error.StartsWith("unknown", StringComparison.Ordinal))
+        if (!RemoteConfigKeys.IsKnown(key))
         {
-            throw Invalid(error);
+            throw Invalid("unknown key '" + FieldCodec.Shorten(key) + "'");
         }
 
         store.Write(s => s.Execute("DELETE FROM config WHERE key = $p0;", key));
@@ -763,7 +762,6 @@ internal sealed class CloudCore
 
     private CloudReply TopScores(string userId, JsonElement root)
     {
-        _ = userId;
         string board = GameId(root, "board");
         long count = RequiredLong(root, "count");
         if (count is < 1 or > 100)

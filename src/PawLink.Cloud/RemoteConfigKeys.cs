@@ -21,6 +21,8 @@ internal static class RemoteConfigKeys
         ("openGameSorce", true, "false"),
     ];
 
+    public static bool IsKnown(string key) => All.Any(k => k.Key == key);
+
     /// <summary>The value in its stored text form, or an error that says what is wrong.</summary>
     public static string Validate(string key, string value, out string? error)
     {

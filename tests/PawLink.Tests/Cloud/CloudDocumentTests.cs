@@ -185,4 +185,26 @@ public class CloudDocumentTests
         Assert.Throws<ArgumentException>(() => CloudClient.Create("file:///etc/passwd", folder));
         Directory.Delete(folder, recursive: true);
     }
+
+    [Fact]
+    public async Task AStoredFieldOfAnUnknownShapeIsSkippedWithALogLine()
+    {
+        await using var cloud = await CloudHarness.StartAsync(http: false);
+        var client = cloud.NewClient();
+        string path = "users/" + (await client.SignInAnonymouslyAsync()).UserId;
+        await client.SetAsync(path, new Dictionary<string, object?> { ["coin"] = 5 });
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + cloud.DatabasePath + ";Pooling=False"))
+        {
+            // A hand-edited database: the service itself never stores such a field.
+            db.Open();
+            using var command = db.CreateCommand();
+            command.CommandText = "UPDATE documents SET fields = '{\"coin\":{\"int\":5},\"odd\":{\"map\":{}}}';";
+            command.ExecuteNonQuery();
+        }
+
+        DocumentSnapshot doc = await client.GetSnapshotAsync(path);
+
+        Assert.Equal(["coin"], doc.Fields.Keys);
+        Assert.Contains(cloud.ClientLog, line => line.Contains("'odd'", StringComparison.Ordinal));
+    }
 }

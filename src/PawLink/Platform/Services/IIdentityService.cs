@@ -13,7 +13,7 @@ public interface IIdentityService
     /// <summary>The signed-in user, remembered from an earlier run when the client has a cache file; null when signed out.</summary>
     CloudUser? CurrentUser { get; }
 
-    /// <summary>Raised after every change of <see cref="CurrentUser"/> (sign-in, link, sign-out, a session that ended).</summary>
+    /// <summary>Raised after every sign-in, a sign-out and the end of a session; a link keeps the user and raises only <see cref="IdTokenChanged"/>.</summary>
     event EventHandler? StateChanged;
 
     /// <summary>Raised after the id token changed (sign-in, link, refresh, sign-out).</summary>
