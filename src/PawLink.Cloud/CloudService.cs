@@ -11,6 +11,16 @@ public sealed class CloudService : IDisposable
     public CloudService(CloudServiceOptions options, Action<string>? log = null)
     {
         ArgumentNullException.ThrowIfNull(options);
+        if (options.SecretHashIterations < 10_000)
+        {
+            throw new ArgumentException("SecretHashIterations below 10000 makes account secrets cheap to guess", nameof(options));
+        }
+
+        if (!string.IsNullOrEmpty(options.AdminToken) && options.AdminToken.Length < 16)
+        {
+            throw new ArgumentException("the AdminToken setting needs at least 16 characters", nameof(options));
+        }
+
         Options = options;
         string? folder = Path.GetDirectoryName(Path.GetFullPath(options.DatabasePath));
         if (folder != null)
