@@ -234,8 +234,9 @@ public sealed class ScrollList : Component, IDragHandler
         var last = -1;
         if (itemCount > 0)
         {
-            first = Math.Clamp((int)MathF.Floor((scroll - PaddingStart) / Stride), 0, itemCount - 1);
-            last = Math.Clamp((int)MathF.Floor((scroll + lastViewport - PaddingStart) / Stride), 0, itemCount - 1);
+            // An item shows when its end is past the top of the view and its start before the bottom.
+            first = Math.Clamp((int)MathF.Floor((scroll - PaddingStart - ItemLength) / Stride) + 1, 0, itemCount - 1);
+            last = Math.Clamp((int)MathF.Ceiling((scroll + lastViewport - PaddingStart) / Stride) - 1, 0, itemCount - 1);
         }
 
         for (var k = cells.Count - 1; k >= 0; k--)
