@@ -107,7 +107,9 @@ public sealed class Label : UiElement
     public IReadOnlyList<TextPiece> GetLayout()
     {
         var rect = RectTransform.Rect;
-        var px = MathF.Max(0.0001f, RectTransform.PixelScale.Y);
+        // Measured at the canvas's pixel size; scale tweens (a button's press, a popup opening)
+        // scale the laid-out text rather than laying it out again every frame.
+        var px = MathF.Max(0.0001f, RectTransform.Canvas?.ScaleFactor ?? 1f);
         var key = new LayoutKey(textVersion, rect.Width, rect.Height, FontSize, Bold, Wrap, Alignment, LineSpacing, px, TextMeasure.Measure);
         if (key != laidOut)
         {
