@@ -23,6 +23,9 @@ internal sealed class TweenCore
     public long Id;
     public int State;
 
+    /// <summary>Waiting in the manager's pool (a nested core may still sit in the active list then).</summary>
+    public bool InPool;
+
     // Timing.
     public float Duration;
     public float Delay;

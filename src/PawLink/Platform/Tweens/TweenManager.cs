@@ -267,6 +267,7 @@ public sealed class TweenManager : IFrameSystem
     {
         var core = pool.Count > 0 ? pool.Pop() : new TweenCore(this);
         core.Reset();
+        core.InPool = false;
         core.Id = nextId++;
         core.Owner = owner;
         core.Target = target;
@@ -280,6 +281,12 @@ public sealed class TweenManager : IFrameSystem
         for (var read = 0; read < active.Count; read++)
         {
             var core = active[read];
+            if (core.InPool)
+            {
+                // Given back with its sequence earlier in this pass.
+                continue;
+            }
+
             if (core.Parent != null)
             {
                 // Now stepped by its sequence, which also gives it back.
@@ -301,6 +308,11 @@ public sealed class TweenManager : IFrameSystem
 
     private void Recycle(TweenCore core)
     {
+        if (core.InPool)
+        {
+            return;
+        }
+
         foreach (var child in core.Children)
         {
             Recycle(child);
@@ -311,6 +323,7 @@ public sealed class TweenManager : IFrameSystem
 
         // Id 0 matches no handle: old handles now answer from the completion record.
         core.Id = 0;
+        core.InPool = true;
         pool.Push(core);
     }
 }

@@ -257,6 +257,30 @@ public class TweenTests
     }
 
     [Fact]
+    public void ASequenceEndingOnItsFirstFrameGivesItsStepsBackOnce()
+    {
+        var (host, obj) = Setup();
+        var calls = 0;
+        obj.Sequence().Append(obj.ScaleTo(2f, 0f)).AppendCallback(() => calls++);
+        host.Step(Dt);
+        Assert.Equal(1, calls);
+
+        // Were a state given back twice, two of these would share it and fight.
+        var objs = new SceneObject[8];
+        for (var i = 0; i < objs.Length; i++)
+        {
+            objs[i] = host.CreateObject("o" + i);
+            objs[i].LocalMoveTo(new Vector3(i + 1, 0f, 0f), 0.1f);
+        }
+
+        host.StepSeconds(0.2f, Dt);
+        for (var i = 0; i < objs.Length; i++)
+        {
+            Assert.Equal(i + 1, objs[i].LocalPosition.X);
+        }
+    }
+
+    [Fact]
     public void TweensStartedByACallbackRunFromTheNextFrame()
     {
         var (host, obj) = Setup();
