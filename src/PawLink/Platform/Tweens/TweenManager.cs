@@ -197,9 +197,10 @@ public sealed class TweenManager : IFrameSystem
         var killed = 0;
         if (core.IsSequence)
         {
-            foreach (var child in core.Children)
+            // By index: completing a step may run callbacks that add to the sequence.
+            for (var i = 0; i < core.Children.Count; i++)
             {
-                killed += KillMatching(child, target, complete);
+                killed += KillMatching(core.Children[i], target, complete);
             }
         }
 
