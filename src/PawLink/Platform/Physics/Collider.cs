@@ -15,7 +15,7 @@ namespace PawLink.Platform.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    public const float DefaultFriction = 0.4f;
+    public const float DefaultFriction = 0.5f;
 
     public const float DefaultRestitution = 0.15f;
 

@@ -26,6 +26,8 @@ public sealed class PhysicsWorld : IFrameSystem
 
     public const int AllLayers = -1;
 
+    public const float DefaultMaxBodySpeed = 14f;
+
     public static readonly Vector2 DefaultGravity = new(0f, -9.81f * BoardScale);
 
     private const float StepTolerance = 1e-6f;
@@ -45,6 +47,7 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly RayCastReportFixtureDelegate rayClosest;
     private readonly RayCastReportFixtureDelegate rayAll;
 
+    private SolverIterations iterations;
     private float accumulator;
     private int stamp;
     private bool dispatching;
@@ -65,6 +68,17 @@ public sealed class PhysicsWorld : IFrameSystem
     public PhysicsWorld(Vector2 gravity)
     {
         world = new World(gravity.ToAether());
+
+        // Balls landing on a loaded pile sink into it; the default 3 position passes take seconds
+        // to push such overlaps apart. The position solver stops early once contacts are within
+        // slop, so a resting board pays for one pass, not twenty.
+        iterations = new SolverIterations
+        {
+            VelocityIterations = 8,
+            PositionIterations = 20,
+            TOIVelocityIterations = nkast.Aether.Physics2D.Settings.TOIVelocityIterations,
+            TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
+        };
         Array.Fill(layerMasks, AllLayers);
         collectFixture = CollectFixture;
         rayClosest = RayClosest;
@@ -79,6 +93,27 @@ public sealed class PhysicsWorld : IFrameSystem
 
     /// <summary>Most fixed steps one frame may run; a longer frame loses the rest of its time.</summary>
     public int MaxStepsPerFrame { get; set; } = 4;
+
+    /// <summary>
+    /// Fastest a simulated body may move, in units per second (0 for no limit). A ball falling
+    /// faster than about a quarter of its size per step sinks deep into the pile before the engine
+    /// sees the contact, and a loaded pile takes seconds to push such overlaps apart.
+    /// </summary>
+    public float MaxBodySpeed { get; set; } = DefaultMaxBodySpeed;
+
+    /// <summary>Velocity solver passes per step.</summary>
+    public int VelocityIterations
+    {
+        get => iterations.VelocityIterations;
+        set => iterations.VelocityIterations = Math.Max(1, value);
+    }
+
+    /// <summary>Most position solver passes per step (it stops early once contacts are resolved).</summary>
+    public int PositionIterations
+    {
+        get => iterations.PositionIterations;
+        set => iterations.PositionIterations = Math.Max(1, value);
+    }
 
     /// <summary>Fixed steps run so far.</summary>
     public long StepCount { get; private set; }
@@ -178,11 +213,12 @@ public sealed class PhysicsWorld : IFrameSystem
     public void FixedStep()
     {
         SyncTransforms();
-        world.Step(FixedTimeStep);
+        world.Step(FixedTimeStep, ref iterations);
         StepCount++;
+        var speedLimit = MaxBodySpeed > 0f ? MaxBodySpeed * MaxBodySpeed : float.PositiveInfinity;
         foreach (var rb in rigidbodies)
         {
-            rb.SyncToTransform();
+            rb.SyncToTransform(speedLimit);
         }
 
         UpdateTriggers();

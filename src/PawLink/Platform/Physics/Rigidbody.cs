@@ -16,9 +16,9 @@ namespace PawLink.Platform.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    public const float DefaultLinearDamping = 0.05f;
+    public const float DefaultLinearDamping = 0.1f;
 
-    public const float DefaultAngularDamping = 1.5f;
+    public const float DefaultAngularDamping = 2f;
 
     private const float PositionTolerance = 1e-4f;
     private const float RotationTolerance = 0.01f;
@@ -342,13 +342,22 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>After a step: write where the body went to its object.</summary>
-    internal void SyncToTransform()
+    internal void SyncToTransform(float speedLimitSquared)
     {
         var body = Body!;
         if (hasMove)
         {
             hasMove = false;
             body.LinearVelocity = AVector2.Zero;
+        }
+        else if (body.BodyType == BodyType.Dynamic)
+        {
+            var v = body.LinearVelocity;
+            var speed2 = v.LengthSquared();
+            if (speed2 > speedLimitSquared)
+            {
+                body.LinearVelocity = v * MathF.Sqrt(speedLimitSquared / speed2);
+            }
         }
 
         var awake = body.Awake;
