@@ -140,14 +140,30 @@ public abstract class Collider : Component
         return new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
     }
 
+    /// <summary>
+    /// Tells this side's listeners about the other collider. Each listener is called on its own, so
+    /// one faulty handler costs the others (and the rest of the board) nothing.
+    /// </summary>
     internal void Raise(Collider other, bool enter)
     {
-        var handler = enter ? TriggerEnter : TriggerExit;
-        handler?.Invoke(other);
+        try
+        {
+            (enter ? TriggerEnter : TriggerExit)?.Invoke(other);
+        }
+        catch (Exception ex)
+        {
+            LogFault(enter, ex);
+        }
+
         var components = SceneObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is ITriggerHandler h && components[i].IsActiveAndEnabled)
+            if (components[i] is not ITriggerHandler h || !components[i].IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
             {
                 if (enter)
                 {
@@ -158,8 +174,15 @@ public abstract class Collider : Component
                     h.OnTriggerExit(other);
                 }
             }
+            catch (Exception ex)
+            {
+                LogFault(enter, ex);
+            }
         }
     }
+
+    private void LogFault(bool enter, Exception ex) =>
+        GameLog.Error($"Trigger {(enter ? "enter" : "exit")} handler on '{SceneObject.Name}' failed: {ex}");
 
     /// <summary>Rebuilds the engine shape before the next step or query (after a size or setting change).</summary>
     protected void Invalidate()

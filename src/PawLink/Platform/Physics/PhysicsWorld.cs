@@ -575,9 +575,9 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         var fixture = trigger.Fixture!;
         shapeA.SetFixture(fixture);
-        fixture.GetAABB(out var box, 0);
-        found.Clear();
-        world.QueryAABB(collectFixture, ref box);
+
+        // The engine's per-fixture box goes stale when a body moves, so the query box is our own.
+        QueryAround(shapeA);
         var mark = ++stamp;
         var layer = trigger.BuiltLayer & 31;
         foreach (var other in found)
@@ -672,18 +672,7 @@ public sealed class PhysicsWorld : IFrameSystem
         }
     }
 
-    private static void Deliver(Collider receiver, Collider other, bool enter)
-    {
-        try
-        {
-            receiver.Raise(other, enter);
-        }
-        catch (Exception ex)
-        {
-            // One faulty handler must not cost every other object its trigger calls.
-            GameLog.Error($"Trigger {(enter ? "enter" : "exit")} handler on '{receiver.SceneObject.Name}' failed: {ex}");
-        }
-    }
+    private static void Deliver(Collider receiver, Collider other, bool enter) => receiver.Raise(other, enter);
 
     // ---- query helpers ---------------------------------------------------------------
 
@@ -707,21 +696,24 @@ public sealed class PhysicsWorld : IFrameSystem
         world.QueryAABB(collectFixture, ref box);
     }
 
+    private void QueryAround(WorldShape shape)
+    {
+        if (shape.IsCircle)
+        {
+            QueryBox(shape.Center, new Vector2(shape.Radius));
+        }
+        else
+        {
+            shape.GetBounds(out var min, out var max);
+            QueryBox((min + max) * 0.5f, (max - min) * 0.5f);
+        }
+    }
+
     private int OverlapShape(int layerMask, List<Collider> results, bool includeTriggers)
     {
         Flush();
         var first = results.Count;
-        Vector2 half;
-        if (shapeA.IsCircle)
-        {
-            half = new Vector2(shapeA.Radius);
-            QueryBox(shapeA.Center, half);
-        }
-        else
-        {
-            shapeA.GetBounds(out var min, out var max);
-            QueryBox((min + max) * 0.5f, (max - min) * 0.5f);
-        }
+        QueryAround(shapeA);
 
         foreach (var fixture in found)
         {
