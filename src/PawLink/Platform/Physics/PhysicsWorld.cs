@@ -214,6 +214,9 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         SyncTransforms();
         world.Step(FixedTimeStep, ref iterations);
+
+        // This step overload leaves forces in place; a force added by game code pushes for one step.
+        world.ClearForces();
         StepCount++;
         var speedLimit = MaxBodySpeed > 0f ? MaxBodySpeed * MaxBodySpeed : float.PositiveInfinity;
         foreach (var rb in rigidbodies)
