@@ -43,6 +43,7 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<Collider> exitScratch = new();
     private readonly WorldShape shapeA = new();
     private readonly WorldShape shapeB = new();
+    private readonly TransformCache transforms = new();
     private readonly QueryReportFixtureDelegate collectFixture;
     private readonly RayCastReportFixtureDelegate rayClosest;
     private readonly RayCastReportFixtureDelegate rayAll;
@@ -219,9 +220,10 @@ public sealed class PhysicsWorld : IFrameSystem
         world.ClearForces();
         StepCount++;
         var speedLimit = MaxBodySpeed > 0f ? MaxBodySpeed * MaxBodySpeed : float.PositiveInfinity;
+        transforms.Reset();
         foreach (var rb in rigidbodies)
         {
-            rb.SyncToTransform(speedLimit);
+            rb.SyncToTransform(transforms, speedLimit);
         }
 
         UpdateTriggers();
@@ -236,9 +238,10 @@ public sealed class PhysicsWorld : IFrameSystem
     public void SyncTransforms()
     {
         Flush();
+        transforms.Reset();
         foreach (var rb in rigidbodies)
         {
-            rb.SyncFromTransform();
+            rb.SyncFromTransform(transforms);
         }
 
         foreach (var c in colliders)
@@ -259,7 +262,7 @@ public sealed class PhysicsWorld : IFrameSystem
             }
             else if (c.StaticBody != null)
             {
-                FollowObject(c);
+                FollowObject(c, transforms);
             }
         }
 
@@ -548,10 +551,10 @@ public sealed class PhysicsWorld : IFrameSystem
         fixture.CollidesWith = c.IsTrigger ? Category.None : (Category)layerMasks[layer];
     }
 
-    private static void FollowObject(Collider c)
+    private static void FollowObject(Collider c, TransformCache transforms)
     {
         var obj = c.SceneObject;
-        var p = obj.Position;
+        var p = transforms.WorldPosition(obj);
         var rotation = obj.RotationZ;
         if (MathF.Abs(p.X - c.SyncedPosition.X) > 1e-4f || MathF.Abs(p.Y - c.SyncedPosition.Y) > 1e-4f
             || MathF.Abs(AetherConvert.WrapDegrees(rotation - c.SyncedRotation)) > 0.01f)

@@ -319,11 +319,11 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Before a step: follow the object when game code moved it, and start a pending move.</summary>
-    internal void SyncFromTransform()
+    internal void SyncFromTransform(TransformCache transforms)
     {
         var body = Body!;
         var obj = SceneObject;
-        var p = obj.Position;
+        var p = transforms.WorldPosition(obj);
         syncedZ = p.Z;
         var rotation = obj.RotationZ;
         if (MathF.Abs(p.X - syncedPosition.X) > PositionTolerance
@@ -342,7 +342,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>After a step: write where the body went to its object.</summary>
-    internal void SyncToTransform(float speedLimitSquared)
+    internal void SyncToTransform(TransformCache transforms, float speedLimitSquared)
     {
         var body = Body!;
         if (hasMove)
@@ -350,7 +350,14 @@ public sealed class Rigidbody : Component
             hasMove = false;
             body.LinearVelocity = AVector2.Zero;
         }
-        else if (body.BodyType == BodyType.Dynamic)
+
+        var awake = body.Awake;
+        if (!awake && !syncedAwake)
+        {
+            return;
+        }
+
+        if (awake && body.BodyType == BodyType.Dynamic)
         {
             var v = body.LinearVelocity;
             var speed2 = v.LengthSquared();
@@ -360,18 +367,12 @@ public sealed class Rigidbody : Component
             }
         }
 
-        var awake = body.Awake;
-        if (!awake && !syncedAwake)
-        {
-            return;
-        }
-
         // One more write on the step the body falls asleep, so the object ends exactly where it rests.
         syncedAwake = awake;
         var bp = body.Position;
         var rotation = AetherConvert.WrapDegrees(body.Rotation * AetherConvert.RadToDeg);
         var obj = SceneObject;
-        obj.Position = new Vector3(bp.X, bp.Y, syncedZ);
+        transforms.SetWorldPosition(obj, new Vector3(bp.X, bp.Y, syncedZ));
         obj.RotationZ = rotation;
         syncedPosition = new Vector2(bp.X, bp.Y);
         syncedRotation = rotation;
