@@ -286,17 +286,13 @@ public sealed class Rigidbody : Component
         syncedAwake = true;
     }
 
-    /// <summary>Forgets the body (the world removes it); its last velocity is kept for the next one.</summary>
+    /// <summary>Forgets the body (the world removes it). A body made again later starts at rest, as a ball taken from its pool should.</summary>
     internal Body? ReleaseBody()
     {
         var body = Body;
-        if (body != null)
-        {
-            velocity = body.LinearVelocity.ToNumerics();
-            angularVelocity = body.AngularVelocity * AetherConvert.RadToDeg;
-        }
-
         Body = null;
+        velocity = Vector2.Zero;
+        angularVelocity = 0f;
         return body;
     }
 

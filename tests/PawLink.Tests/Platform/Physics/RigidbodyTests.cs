@@ -191,6 +191,21 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void ABallTakenBackFromThePoolStartsAtRestWhereItIsPlaced()
+    {
+        var board = new TestBoard();
+        var ball = board.Ball(new Vector2(0f, 8f));
+        board.Run(0.4f);
+        ball.SceneObject.SetActive(false);
+        ball.SceneObject.Position = new Vector3(1f, 9f, 0f);
+        ball.SceneObject.SetActive(true);
+        Assert.Equal(Vector2.Zero, ball.Velocity);
+        Assert.Equal(new Vector2(1f, 9f), ball.Position);
+        board.Host.Step(TestBoard.Dt);
+        Assert.InRange(ball.Velocity.Y, -1f, 0f);
+    }
+
+    [Fact]
     public void AKinematicBodyMovedWithMovePositionPushesBallsAside()
     {
         var board = new TestBoard();
