@@ -515,7 +515,13 @@ public sealed class PhysicsWorld : IFrameSystem
         ApplyFilter(c);
         if (c.IsTrigger)
         {
+            // Triggers do not see triggers: one that just became a trigger leaves the ones it was in.
             triggers.Add(c);
+            LeaveHolders(c);
+        }
+        else
+        {
+            ReleaseHeld(c);
         }
 
         rb?.ApplyMass();
@@ -637,6 +643,12 @@ public sealed class PhysicsWorld : IFrameSystem
     /// <summary>A collider leaving the world leaves every trigger it was in, and a trigger lets go of what it held.</summary>
     private void LeaveAllTriggers(Collider c)
     {
+        LeaveHolders(c);
+        ReleaseHeld(c);
+    }
+
+    private void LeaveHolders(Collider c)
+    {
         foreach (var trigger in c.InsideOf)
         {
             trigger.Inside.Remove(c);
@@ -644,13 +656,17 @@ public sealed class PhysicsWorld : IFrameSystem
         }
 
         c.InsideOf.Clear();
-        foreach (var other in c.Inside)
+    }
+
+    private void ReleaseHeld(Collider trigger)
+    {
+        foreach (var other in trigger.Inside)
         {
-            other.InsideOf.Remove(c);
-            pending.Add(new TriggerEvent(c, other, false));
+            other.InsideOf.Remove(trigger);
+            pending.Add(new TriggerEvent(trigger, other, false));
         }
 
-        c.Inside.Clear();
+        trigger.Inside.Clear();
     }
 
     private void Dispatch()

@@ -149,6 +149,21 @@ public class TriggerTests
         }
     }
 
+    [Fact]
+    public void AZoneTurnedSolidLetsGoOfWhatItHeld()
+    {
+        var board = new TestBoard();
+        var ball = board.Ball(new Vector2(0f, TestBoard.Floor + TestBoard.BallRadius));
+        ball.SceneObject.Name = "cat";
+        var zone = board.Zone(new Vector2(0f, TestBoard.Floor + 3f), 3f);
+        var zoneLog = zone.SceneObject.AddComponent<Listener>().Log;
+        board.Host.Step(TestBoard.Dt);
+        zone.IsTrigger = false;
+        board.Host.Step(TestBoard.Dt);
+        Assert.Equal(new[] { "enter:cat", "exit:cat" }, zoneLog);
+        Assert.Empty(ball.SceneObject.GetComponent<CircleCollider>()!.InsideOf);
+    }
+
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
