@@ -37,6 +37,11 @@ public sealed class Camera : Component
 
     protected override void OnEnable()
     {
+        if (SceneObject.Host != null)
+        {
+            RenderList.Of(SceneObject.Host).Add(this);
+        }
+
         if (SceneObject.Tag == "MainCamera" || Main == null || Main.WasDestroyed || !Main.IsActiveAndEnabled)
         {
             Main = this;
@@ -45,6 +50,11 @@ public sealed class Camera : Component
 
     protected override void OnDisable()
     {
+        if (SceneObject.Host != null)
+        {
+            RenderList.Of(SceneObject.Host).Remove(this);
+        }
+
         if (Main == this)
         {
             Main = null;
