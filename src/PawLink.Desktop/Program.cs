@@ -5,7 +5,15 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("PawLink");
-        return 0;
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine("E " + error);
+            return 2;
+        }
+
+        using var host = new DesktopHost(options);
+        DemoScene.Open(host.Game);
+        return host.Run();
     }
 }

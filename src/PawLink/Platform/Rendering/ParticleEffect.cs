@@ -16,6 +16,7 @@ public sealed class ParticleEffect : Renderer
     private bool emitting;
     private float emitTime;
     private float emitDebt;
+    private bool playPending;
 
     /// <summary>The pool size; a burst beyond it is cut. Setting it clears the live particles.</summary>
     public int MaxParticles
@@ -85,7 +86,7 @@ public sealed class ParticleEffect : Renderer
 
     public ParticleShape Shape { get; set; } = ParticleShape.Star;
 
-    /// <summary>Play when the object becomes active (pooled hit effects).</summary>
+    /// <summary>Play when the object becomes active (pooled hit effects), at its next update, so settings made right after adding the effect apply.</summary>
     public bool PlayOnEnable { get; set; } = true;
 
     /// <summary>Run on real time (effects under a paused game).</summary>
@@ -115,6 +116,7 @@ public sealed class ParticleEffect : Renderer
     /// <summary>Starts the effect: a burst now, then steady emission for <see cref="Duration"/> if it has a rate.</summary>
     public void Play()
     {
+        playPending = false;
         emitting = true;
         emitTime = 0f;
         emitDebt = 0f;
@@ -128,6 +130,7 @@ public sealed class ParticleEffect : Renderer
     /// <summary>Stops emitting; live particles finish their life unless cleared.</summary>
     public void Stop(bool clear = false)
     {
+        playPending = false;
         emitting = false;
         if (clear)
         {
@@ -221,10 +224,7 @@ public sealed class ParticleEffect : Renderer
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (PlayOnEnable)
-        {
-            Play();
-        }
+        playPending = PlayOnEnable;
     }
 
     protected override void OnDisable()
@@ -235,6 +235,12 @@ public sealed class ParticleEffect : Renderer
 
     protected internal override void Update()
     {
+        if (playPending)
+        {
+            Play();
+            return;
+        }
+
         Simulate(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
     }
 }

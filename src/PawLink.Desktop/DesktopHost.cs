@@ -1,0 +1,232 @@
+using System.Diagnostics;
+using System.Numerics;
+using PawLink.Platform;
+using PawLink.Platform.Audio;
+using Raylib_cs;
+
+namespace PawLink.Desktop;
+
+/// <summary>
+/// The game in a window: a resizable, high-DPI aware portrait window (540 × 960 by default) at 60
+/// frames a second. Each frame it feeds the mouse (left button) and touch points to the game's
+/// input queue as pointer events, Escape as the "Escape" key, steps the game by the frame time
+/// (at most 1/20 s, so a stall does not tunnel balls through walls), then draws the cameras'
+/// world and the overlays.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private const float MaxStep = 1f / 20f;
+
+    private readonly DesktopOptions options;
+    private readonly List<Action> overlays = new();
+    private IAudioBackend? audio;
+    private bool mouseDown;
+    private Vector2 lastMouse;
+    private int touchId = -1;
+    private Vector2 lastTouch;
+
+    public DesktopHost(DesktopOptions options)
+    {
+        this.options = options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, "PawLink");
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+
+        Game = new GameHost();
+        Textures = new TextureStore();
+        Shaders = new Shaders();
+        Text = new TextRenderer();
+        World = new WorldRenderer(Textures, Shaders, Text);
+        Game.Resources.AddProvider(Textures.Art);
+        Game.Resources.AddProvider(new SynthSoundProvider());
+        StartAudio();
+        UpdateScreen();
+    }
+
+    public GameHost Game { get; }
+
+    public TextureStore Textures { get; }
+
+    public Shaders Shaders { get; }
+
+    public TextRenderer Text { get; }
+
+    public WorldRenderer World { get; }
+
+    /// <summary>True when sound plays through a real device.</summary>
+    public bool HasSound => audio is RaylibAudioBackend;
+
+    /// <summary>Adds drawing done after the world, in the order added (the UI canvases).</summary>
+    public void AddOverlay(Action draw) => overlays.Add(draw);
+
+    /// <summary>Runs frames until the window closes or the frame budget is used up.</summary>
+    public int Run()
+    {
+        var frames = 0;
+        var watch = new Stopwatch();
+        double total = 0;
+        double worst = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            watch.Restart();
+            UpdateScreen();
+            FeedInput();
+            Game.Step(MathF.Min(Raylib.GetFrameTime(), MaxStep));
+            audio?.Update();
+
+            Raylib.BeginDrawing();
+            World.Draw(Game);
+            foreach (var draw in overlays)
+            {
+                draw();
+            }
+
+            frames++;
+            var last = options.Frames > 0 && frames >= options.Frames;
+            if (last && options.Screenshot != null)
+            {
+                SaveScreenshot(options.Screenshot);
+            }
+
+            var ms = watch.Elapsed.TotalMilliseconds;
+            if (frames > 1)
+            {
+                total += ms;
+                worst = Math.Max(worst, ms);
+            }
+
+            Raylib.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+
+        if (frames > 1)
+        {
+            Console.WriteLine($"I frames {frames}, update+draw mean {total / (frames - 1):0.00} ms, worst {worst:0.00} ms, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        }
+
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        Text.Dispose();
+        Shaders.Dispose();
+        Textures.Dispose();
+        if (audio is RaylibAudioBackend real)
+        {
+            real.Dispose();
+            Raylib.CloseAudioDevice();
+        }
+
+        AudioListener.Backend = new NullAudioBackend();
+        Raylib.CloseWindow();
+    }
+
+    private void StartAudio()
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            audio = new RaylibAudioBackend();
+        }
+        else
+        {
+            // No sound device (a headless display): play silently.
+            audio = new NullAudioBackend();
+        }
+
+        AudioListener.Backend = audio;
+    }
+
+    private void UpdateScreen()
+    {
+        Game.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        Game.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    private void FeedInput()
+    {
+        var input = Game.Input;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            input.PushKey("Escape");
+        }
+
+        var mouse = Raylib.GetMousePosition();
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down && !mouseDown)
+        {
+            input.PushDown(mouse);
+        }
+        else if (down && mouse != lastMouse)
+        {
+            input.PushMove(mouse);
+        }
+        else if (!down && mouseDown)
+        {
+            input.PushUp(mouse);
+        }
+
+        mouseDown = down;
+        lastMouse = mouse;
+
+        // Real touch screens: the first finger drives the pointer (the mouse already reports itself).
+        if (down)
+        {
+            return;
+        }
+
+        var count = Raylib.GetTouchPointCount();
+        if (count > 0)
+        {
+            var id = Raylib.GetTouchPointId(0);
+            var at = Raylib.GetTouchPosition(0);
+            if (touchId != id)
+            {
+                if (touchId >= 0)
+                {
+                    input.Push(new Platform.Input.PointerEvent(Platform.Input.PointerPhase.Up, lastTouch, touchId));
+                }
+
+                touchId = id;
+                input.Push(new Platform.Input.PointerEvent(Platform.Input.PointerPhase.Down, at, id));
+            }
+            else if (at != lastTouch)
+            {
+                input.Push(new Platform.Input.PointerEvent(Platform.Input.PointerPhase.Move, at, id));
+            }
+
+            lastTouch = at;
+        }
+        else if (touchId >= 0)
+        {
+            input.Push(new Platform.Input.PointerEvent(Platform.Input.PointerPhase.Up, lastTouch, touchId));
+            touchId = -1;
+        }
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        // Read the frame before it is swapped away; queued draws are flushed first.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        if (!Raylib.ExportImage(image, path))
+        {
+            Console.Error.WriteLine($"E Could not write the screenshot '{path}'.");
+        }
+
+        Raylib.UnloadImage(image);
+    }
+}
