@@ -4,7 +4,8 @@ namespace PawLink.Platform.Rendering;
 
 /// <summary>
 /// What a host has to draw: every enabled renderer and camera, kept up to date by their
-/// OnEnable/OnDisable. The desktop host walks it each frame; walking and sorting allocate nothing.
+/// OnEnable/OnDisable. The desktop host walks it each frame by index; walking and sorting
+/// allocate nothing (a foreach over the read-only lists would box their enumerator).
 /// </summary>
 public sealed class RenderList
 {
