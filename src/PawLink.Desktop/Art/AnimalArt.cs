@@ -95,9 +95,9 @@ public static class AnimalArt
             case 6:
                 foreach (var s in Sides)
                 {
-                    var e = new Vector2(0.3f * s, -0.82f);
+                    var e = new Vector2(0.29f * s, -0.78f);
                     var tilt = 0.2f * s;
-                    c.FillOutlined(p => Sdf.Ellipse(p, e, 0.15f, 0.33f, tilt), p => Shade(fur(p), (p - e) / 0.35f, 0.85f), Palette.Ink, w);
+                    c.FillOutlined(p => Sdf.Ellipse(p, e, 0.15f, 0.32f, tilt), p => Shade(fur(p), (p - e) / 0.35f, 0.85f), Palette.Ink, w);
                     c.Fill(p => Sdf.Ellipse(p, e + new Vector2(0f, 0.03f), 0.07f, 0.23f, tilt), Color.FromHex("#FF86A8"));
                 }
 

@@ -22,7 +22,9 @@ public static class FaceArt
     public static (int Eyes, int Mouth, bool Blush) Parts(int id)
     {
         var i = (id is >= 1 and <= Count ? id : 1) - 1;
-        return (i % 8, (i + (i / 8)) % 6, i % 4 != 3);
+        var eyes = i % 8;
+        var group = i / 8;
+        return (eyes, (eyes + (4 * group)) % 6, group != 3);
     }
 
     public static ArtCanvas Face(int id)

@@ -13,9 +13,12 @@ public static class Sdf
     /// <summary>An ellipse with half-axes (a, b), turned by angle radians (an approximation, exact enough for edges).</summary>
     public static float Ellipse(Vector2 p, Vector2 c, float a, float b, float angle = 0f)
     {
+        // Distance estimated from the implicit function and its gradient: exact on the edge, so
+        // outlines keep their width along the whole ellipse.
         var q = Rotate(p - c, -angle);
-        var k = new Vector2(q.X / a, q.Y / b).Length();
-        return (k - 1f) * MathF.Min(a, b);
+        var k0 = new Vector2(q.X / a, q.Y / b).Length();
+        var k1 = new Vector2(q.X / (a * a), q.Y / (b * b)).Length();
+        return k1 < 1e-6f ? -MathF.Min(a, b) : k0 * (k0 - 1f) / k1;
     }
 
     /// <summary>A capsule: the segment a-b grown by r.</summary>
