@@ -183,12 +183,12 @@ public static class AnimalArt
     {
         foreach (var s in Sides)
         {
-            var a = At(-145f, 0.93f, s);
-            var b = At(-86f, 0.93f, s);
-            var tip = At(-117f, 1.07f, s);
-            c.FillOutlined(p => Sdf.RoundedTriangle(p, a, b, tip, 0.07f), p => Shade(fur(p), p, 0.6f), Palette.Ink, w);
+            var a = At(-146f, 0.86f, s);
+            var b = At(-96f, 0.86f, s);
+            var tip = At(-124f, 1.12f, s);
+            c.FillOutlined(p => Sdf.RoundedTriangle(p, a, b, tip, 0.035f), p => Shade(fur(p), p, 0.6f), Palette.Ink, w);
             var mid = (a + b + tip) / 3f;
-            c.Fill(p => Sdf.RoundedTriangle(p, Vector2.Lerp(mid, a, 0.55f), Vector2.Lerp(mid, b, 0.55f), Vector2.Lerp(mid, tip, 0.6f), 0.04f), Color.FromHex("#FF9FB5"));
+            c.Fill(p => Sdf.RoundedTriangle(p, Vector2.Lerp(mid, a, 0.55f), Vector2.Lerp(mid, b, 0.55f), Vector2.Lerp(mid, tip, 0.7f), 0.03f), Color.FromHex("#FF9FB5"));
         }
     }
 
