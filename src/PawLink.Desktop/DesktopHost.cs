@@ -16,6 +16,7 @@ namespace PawLink.Desktop;
 public sealed class DesktopHost : IDisposable
 {
     private const float MaxStep = 1f / 20f;
+    private const int WarmUpFrames = 10;
 
     private readonly DesktopOptions options;
     private readonly List<Action> overlays = new();
@@ -91,8 +92,9 @@ public sealed class DesktopHost : IDisposable
                 SaveScreenshot(options.Screenshot);
             }
 
+            // The first frames make the art; the figures are for the frames after them.
             var ms = watch.Elapsed.TotalMilliseconds;
-            if (frames > 1)
+            if (frames > WarmUpFrames)
             {
                 total += ms;
                 worst = Math.Max(worst, ms);
@@ -105,9 +107,9 @@ public sealed class DesktopHost : IDisposable
             }
         }
 
-        if (frames > 1)
+        if (frames > WarmUpFrames)
         {
-            Console.WriteLine($"I frames {frames}, update+draw mean {total / (frames - 1):0.00} ms, worst {worst:0.00} ms, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+            Console.WriteLine($"I frames {frames}, update+draw after warm-up: mean {total / (frames - WarmUpFrames):0.00} ms, worst {worst:0.00} ms, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
         }
 
         return 0;
