@@ -10,6 +10,8 @@ namespace PawLink.Desktop.Art;
 /// <item>"Assets/Res/Textures/{Kind}/{Kind}{skin}.png": an animal body (Cat, Dog, Frog, Monkey, Bear, Bunny; skin 1..12).</item>
 /// <item>"Assets/Res/Textures/Face/Face{id}.png": a face (0..28, 0 = 1); "Assets/Res/Materials/Face/Face{id}.mat": its material.</item>
 /// <item>"Assets/Res/Textures/Bomb/{Bomb|BigBomb|BombHasScore|BombHasTime}.png": a bomb body.</item>
+/// <item>"Assets/Res/Textures/Hat/Hat{1..19}.png": a hat (anchor at <see cref="AccessoryArt.HatPivot"/>);
+/// "Assets/Res/Textures/FaceAccessory/FaceAccessory{1..6}.png": a face accessory (lines up with the face).</item>
 /// <item>"Art/Effect/{Star|Droplet|Circle|Spark|Glow}": white particle shapes.</item>
 /// <item>"Art/Board/{Sky|Backdrop|FrameNormal|FrameSkill}": the window sky, the board and its frames.</item>
 /// </list>
@@ -39,6 +41,10 @@ public sealed class ArtProvider : IResourceProvider
     public static string FaceKey(int id) => $"{TexturePrefix}Face/Face{id}.png";
 
     public static string FaceMaterialKey(int id) => $"{FaceMaterialPrefix}{id}.mat";
+
+    public static string HatKey(int id) => $"{TexturePrefix}Hat/Hat{id}.png";
+
+    public static string FaceAccessoryKey(int id) => $"{TexturePrefix}FaceAccessory/FaceAccessory{id}.png";
 
     public static string BombKey(string kind) => $"{TexturePrefix}Bomb/{kind}.png";
 
@@ -115,6 +121,16 @@ public sealed class ArtProvider : IResourceProvider
             || !int.TryParse(file[folder.Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var number))
         {
             return null;
+        }
+
+        if (folder == "Hat")
+        {
+            return number is >= 1 and <= 19 ? (AccessoryArt.Hat(number), AnimalArt.PixelsPerUnit) : null;
+        }
+
+        if (folder == "FaceAccessory")
+        {
+            return number is >= 1 and <= 6 ? (AccessoryArt.Face(number), AnimalArt.PixelsPerUnit) : null;
         }
 
         if (folder == "Face")

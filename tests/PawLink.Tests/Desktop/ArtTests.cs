@@ -103,6 +103,11 @@ public class ArtTests
     [InlineData("Art/Effect/Star", true)]
     [InlineData("Art/Board/FrameSkill", true)]
     [InlineData("Art/Board/Nothing", false)]
+    [InlineData("Assets/Res/Textures/Hat/Hat1.png", true)]
+    [InlineData("Assets/Res/Textures/Hat/Hat19.png", true)]
+    [InlineData("Assets/Res/Textures/Hat/Hat20.png", false)]
+    [InlineData("Assets/Res/Textures/FaceAccessory/FaceAccessory6.png", true)]
+    [InlineData("Assets/Res/Textures/FaceAccessory/FaceAccessory0.png", false)]
     [InlineData("Hat3", false)]
     [InlineData("", false)]
     public void KeysNameArtOrNothing(string key, bool exists)
