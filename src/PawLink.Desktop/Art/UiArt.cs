@@ -21,6 +21,59 @@ public static class UiArt
 
     public static readonly string[] Names = ["Sky", "Backdrop", "FrameNormal", "FrameSkill"];
 
+    /// <summary>Icons ("Art/Icon/{name}"), 128 px square, the shape spanning radius 1.</summary>
+    public static readonly string[] IconNames = ["Coin", "Diamond", "Experience", "Energy", "Clock", "Star", "Heart", "RedDot"];
+
+    public const int IconSize = 128;
+
+    public static ArtCanvas Icon(string name)
+    {
+        var c = new ArtCanvas(IconSize, IconSize, (IconSize / 2f) - 4f);
+        var ink = Palette.Ink;
+        const float w = 0.1f;
+        switch (name)
+        {
+            case "Coin":
+                c.FillOutlined(p => Sdf.Circle(p, Vector2.Zero, 0.86f), p => AnimalArt.Shade(Palette.Coin, p / 0.86f, 0.7f), ink, w);
+                c.Fill(p => MathF.Abs(Sdf.Circle(p, Vector2.Zero, 0.62f)) - 0.04f, Color.FromHex("#E0A21A"));
+                c.Fill(p => Sdf.Star(p, new Vector2(0f, 0.03f), 0.4f, 0.48f), Color.FromHex("#FFF1A6"));
+                break;
+            case "Diamond":
+                {
+                    Vector2[] gem = [new(-0.85f, -0.3f), new(-0.45f, -0.75f), new(0.45f, -0.75f), new(0.85f, -0.3f), new(0f, 0.85f)];
+                    c.FillOutlined(p => Sdf.Polygon(p, gem), p => Color.Lerp(Color.FromHex("#BFF6FF"), Palette.Diamond, (p.Y + 0.75f) / 1.6f), ink, w);
+                    c.Fill(p => Sdf.Segment(p, new(-0.85f, -0.3f), new(0.85f, -0.3f), 0.03f), Color.White, 0.8f);
+                    c.Fill(p => Sdf.Polygon(p, [new(-0.45f, -0.3f), new(0f, -0.75f), new(0.45f, -0.3f), new(0f, 0.85f)]), Color.White, 0.25f);
+                    break;
+                }
+
+            case "Experience":
+                c.FillOutlined(p => Sdf.Star(p, new Vector2(0f, 0.06f), 0.92f, 0.5f) + 0.02f, p => AnimalArt.Shade(Palette.Experience, p, 0.6f), ink, w);
+                c.Fill(p => Sdf.Star(p, new Vector2(0f, 0.06f), 0.45f, 0.5f), Color.FromHex("#D9C8FF"));
+                break;
+            case "Energy":
+                c.FillOutlined(p => Sdf.Polygon(p, [new(0.2f, -0.92f), new(-0.55f, 0.12f), new(-0.02f, 0.12f), new(-0.2f, 0.92f), new(0.55f, -0.16f), new(0.02f, -0.16f)]), Color.FromHex("#FFD23F"), ink, w);
+                break;
+            case "Clock":
+                c.FillOutlined(p => Sdf.Circle(p, Vector2.Zero, 0.84f), Color.White, ink, w);
+                c.Fill(p => MathF.Min(Sdf.Segment(p, Vector2.Zero, new(0f, -0.55f), 0.07f), Sdf.Segment(p, Vector2.Zero, new(0.4f, 0.1f), 0.07f)), ink);
+                c.Fill(p => Sdf.Circle(p, Vector2.Zero, 0.1f), Palette.RedDot);
+                break;
+            case "Star":
+                c.FillOutlined(p => Sdf.Star(p, new Vector2(0f, 0.06f), 0.92f, 0.48f), Color.FromHex("#FFD23F"), ink, w);
+                break;
+            case "Heart":
+                c.FillOutlined(p => Sdf.Heart(p, new Vector2(0f, 0.02f), 1.45f), Color.FromHex("#FF4D6D"), ink, w);
+                c.Fill(p => Sdf.Ellipse(p, new(-0.38f, -0.32f), 0.16f, 0.1f, -0.6f), Color.White, 0.8f);
+                break;
+            default:
+                c.FillOutlined(p => Sdf.Circle(p, Vector2.Zero, 0.8f), Palette.RedDot, Color.White, 0.18f);
+                break;
+        }
+
+        return c;
+    }
+
     public static ArtCanvas Board(string name) => name switch
     {
         "Sky" => Sky(),

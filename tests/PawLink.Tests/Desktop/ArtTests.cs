@@ -108,6 +108,9 @@ public class ArtTests
     [InlineData("Assets/Res/Textures/Hat/Hat20.png", false)]
     [InlineData("Assets/Res/Textures/FaceAccessory/FaceAccessory6.png", true)]
     [InlineData("Assets/Res/Textures/FaceAccessory/FaceAccessory0.png", false)]
+    [InlineData("Art/Icon/Coin", true)]
+    [InlineData("Art/Icon/RedDot", true)]
+    [InlineData("Art/Icon/Ruby", false)]
     [InlineData("Hat3", false)]
     [InlineData("", false)]
     public void KeysNameArtOrNothing(string key, bool exists)
