@@ -21,7 +21,7 @@ namespace PawLink.Desktop.Art;
 /// </summary>
 public sealed class ArtProvider : IResourceProvider
 {
-    public const string TexturePrefix = "Assets/Res/Textures/";
+    public const string TexturePrefix = ArtKeys.TexturePrefix;
     public const string FaceMaterialPrefix = "Assets/Res/Materials/Face/Face";
 
     private readonly Func<string, ArtCanvas, float, Texture> upload;
@@ -37,19 +37,19 @@ public sealed class ArtProvider : IResourceProvider
     public int TextureCount => made.Count;
 
     /// <summary>The key of an animal body texture.</summary>
-    public static string BodyKey(string kind, int skin) => $"{TexturePrefix}{kind}/{kind}{skin}.png";
+    public static string BodyKey(string kind, int skin) => ArtKeys.Body(kind, skin);
 
-    public static string FaceKey(int id) => $"{TexturePrefix}Face/Face{id}.png";
+    public static string FaceKey(int id) => ArtKeys.Face(id);
 
-    public static string FaceMaterialKey(int id) => $"{FaceMaterialPrefix}{id}.mat";
+    public static string FaceMaterialKey(int id) => ArtKeys.FaceMaterial(id);
 
-    public static string HatKey(int id) => $"{TexturePrefix}Hat/Hat{id}.png";
+    public static string HatKey(int id) => ArtKeys.Hat(id);
 
-    public static string FaceAccessoryKey(int id) => $"{TexturePrefix}FaceAccessory/FaceAccessory{id}.png";
+    public static string FaceAccessoryKey(int id) => ArtKeys.FaceAccessory(id);
 
-    public static string BombKey(string kind) => $"{TexturePrefix}Bomb/{kind}.png";
+    public static string BombKey(string kind) => ArtKeys.Bomb(kind);
 
-    public static string EffectKey(ParticleShape shape) => "Art/Effect/" + shape;
+    public static string EffectKey(ParticleShape shape) => ArtKeys.Effect(shape);
 
     public object? Load(string key)
     {

@@ -139,6 +139,25 @@ public class ArtTests
     }
 
     [Fact]
+    public void TheGameSideKeysNameTheGeneratedArt()
+    {
+        Assert.NotNull(ArtProvider.Generate(ArtKeys.Body("Monkey", 7)));
+        Assert.NotNull(ArtProvider.Generate(ArtKeys.Face(12)));
+        Assert.NotNull(ArtProvider.Generate(ArtKeys.Hat(5)));
+        Assert.NotNull(ArtProvider.Generate(ArtKeys.FaceAccessory(2)));
+        Assert.NotNull(ArtProvider.Generate(ArtKeys.Bomb("BigBomb")));
+        Assert.NotNull(ArtProvider.Generate(ArtKeys.Board("Sky")));
+        Assert.NotNull(ArtProvider.Generate(ArtKeys.Icon("Diamond")));
+        foreach (var shape in Enum.GetValues<ParticleShape>())
+        {
+            Assert.NotNull(ArtProvider.Generate(ArtKeys.Effect(shape)));
+        }
+
+        Assert.Equal(AccessoryArt.HatPivot, ArtKeys.HatPivot);
+        Assert.Equal(AnimalArt.TextureSize / AnimalArt.PixelsPerUnit, ArtKeys.BallTextureScale, 4);
+    }
+
+    [Fact]
     public void TwentyEightFacesAreDistinctCombinations()
     {
         var parts = Enumerable.Range(1, FaceArt.Count).Select(FaceArt.Parts).ToList();
