@@ -22,6 +22,7 @@ public sealed class SoundSource : Component
     private double startTime;
     private double pausedAt = -1;
     private float appliedVolume = -1f;
+    private bool startPending;
 
     public AudioClip? Clip { get; set; }
 
@@ -50,7 +51,7 @@ public sealed class SoundSource : Component
 
     public bool Mute { get; set; }
 
-    /// <summary>Play the clip when the component becomes enabled.</summary>
+    /// <summary>Play the clip when the component becomes enabled (at its next update, so settings made right after adding it apply).</summary>
     public bool PlayOnAwake { get; set; }
 
     /// <summary>Not scaled by <see cref="AudioListener.Volume"/> (the music tracks).</summary>
@@ -137,6 +138,7 @@ public sealed class SoundSource : Component
     /// <summary>Plays the clip from its start (a clip already playing restarts).</summary>
     public void Play()
     {
+        startPending = false;
         StopClip();
         if (Clip == null)
         {
@@ -201,16 +203,22 @@ public sealed class SoundSource : Component
 
     protected override void OnEnable()
     {
-        if (PlayOnAwake)
-        {
-            Play();
-        }
+        startPending = true;
     }
 
     protected override void OnDisable() => Stop();
 
     protected internal override void Update()
     {
+        if (startPending)
+        {
+            startPending = false;
+            if (PlayOnAwake && !playing)
+            {
+                Play();
+            }
+        }
+
         var backend = AudioListener.Backend;
         var now = Now;
         HandlePause(now);

@@ -136,8 +136,13 @@ public sealed class SoundSourceTests : IDisposable
     {
         var source = Source(Clip(5f));
         source.PlayOnAwake = true;
+        host.Step(Dt);
+        Assert.True(source.IsPlaying);
+
+        source.Stop();
         source.Enabled = false;
         source.Enabled = true;
+        host.Step(Dt);
         Assert.True(source.IsPlaying);
 
         source.SceneObject.SetActive(false);
