@@ -1,13 +1,101 @@
+using System.Globalization;
+
 namespace PawLink.Cloud;
 
-/// <summary>Runs the cloud service as an HTTP server.</summary>
+/// <summary>
+/// Runs the cloud service as an HTTP server (--urls http://127.0.0.1:PORT --db FILE), or an operator command:
+/// "config set KEY VALUE", "config clear KEY", "config list", "events [--name NAME] [--limit N]", each with --db FILE.
+/// Settings: TokenKey (base64, signs id tokens; made and kept in the database when absent) and AdminToken
+/// (opens the /v1/admin/... operator endpoints; they do not exist without it). Pass them as environment
+/// variables rather than on the command line.
+/// </summary>
 public static class CloudProgram
 {
-    public static void Main(string[] args)
+    private const string DefaultDatabase = "pawlink-cloud.db";
+
+    public static int Main(string[] args)
     {
-        var builder = WebApplication.CreateBuilder(args);
-        var app = builder.Build();
-        app.MapGet("/", () => "PawLink cloud");
+        if (args.Length > 0 && args[0] is "config" or "events")
+        {
+            return RunCommand(args);
+        }
+
+        var builder = WebApplication.CreateSlimBuilder(args);
+        builder.Logging.AddConsole();
+        var options = new CloudServiceOptions
+        {
+            DatabasePath = builder.Configuration["db"] ?? DefaultDatabase,
+            TokenKey = builder.Configuration["TokenKey"],
+            AdminToken = builder.Configuration["AdminToken"],
+        };
+        using var service = new CloudService(options, Console.Error.WriteLine);
+        var app = CloudServer.Build(builder, service);
         app.Run();
+        return 0;
+    }
+
+    private static int RunCommand(string[] args)
+    {
+        var positional = new List<string>();
+        string database = DefaultDatabase;
+        string? name = null;
+        int limit = 100;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--db" when i + 1 < args.Length:
+                    database = args[++i];
+                    break;
+                case "--name" when i + 1 < args.Length:
+                    name = args[++i];
+                    break;
+                case "--limit" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int n):
+                    limit = n;
+                    i++;
+                    break;
+                default:
+                    positional.Add(args[i]);
+                    break;
+            }
+        }
+
+        try
+        {
+            using var service = new CloudService(new CloudServiceOptions { DatabasePath = database }, Console.Error.WriteLine);
+            switch (positional)
+            {
+                case ["config", "set", string key, string value]:
+                    service.SetConfigValue(key, value);
+                    Console.WriteLine(key + " = " + value.Trim());
+                    return 0;
+                case ["config", "clear", string key]:
+                    service.ClearConfigValue(key);
+                    Console.WriteLine(key + " uses the game's default again");
+                    return 0;
+                case ["config", "list"]:
+                    foreach (RemoteConfigEntry e in service.ListConfig())
+                    {
+                        Console.WriteLine(e.Key + "\t" + (e.Value ?? "(default " + e.Default + ")"));
+                    }
+
+                    return 0;
+                case ["events"]:
+                    foreach (AnalyticsEventRecord e in service.QueryEvents(name, limit))
+                    {
+                        Console.WriteLine(e.At.ToString("O", CultureInfo.InvariantCulture) + "\t" + (e.UserId.Length > 0 ? e.UserId : "-") + "\t" + e.Name + "\t" + e.ParametersJson);
+                    }
+
+                    return 0;
+                default:
+                    Console.Error.WriteLine("usage: config set KEY VALUE | config clear KEY | config list | events [--name NAME] [--limit N]   (each with --db FILE)");
+                    return 2;
+            }
+        }
+        catch (PawLink.Platform.Services.CloudException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
     }
 }

@@ -1,30 +1,59 @@
+using System.Reflection;
+
 namespace PawLink.Platform;
 
-/// <summary>The components that get per-frame updates, in the order they became enabled.</summary>
+/// <summary>
+/// The enabled components, in the order they became enabled. Only components whose type overrides
+/// Update or LateUpdate are walked each frame, so bodies, colliders and other passive components
+/// cost nothing per frame.
+/// </summary>
 public sealed class ComponentRegistry
 {
-    private readonly List<Component> active = new();
+    private static readonly Dictionary<Type, bool> UpdatesByType = new();
+
+    private readonly List<Component> enabled = new();
+    private readonly List<Component> updating = new();
+    private readonly List<Component> pendingStart = new();
     private readonly List<Component> frameBuffer = new();
     private readonly List<Component> startBuffer = new();
 
-    public int Count => active.Count;
+    /// <summary>Enabled components.</summary>
+    public int Count => enabled.Count;
+
+    /// <summary>Components walked every frame.</summary>
+    public int UpdatingCount => updating.Count;
 
     internal void Add(Component component)
     {
-        if (!component.InUpdateList)
+        if (component.InUpdateList)
         {
-            component.InUpdateList = true;
-            active.Add(component);
+            return;
+        }
+
+        component.InUpdateList = true;
+        enabled.Add(component);
+        if (!component.StartDone)
+        {
+            pendingStart.Add(component);
+        }
+
+        if (HasFrameWork(component.GetType()))
+        {
+            updating.Add(component);
         }
     }
 
     internal void Remove(Component component)
     {
-        if (component.InUpdateList)
+        if (!component.InUpdateList)
         {
-            component.InUpdateList = false;
-            active.Remove(component);
+            return;
         }
+
+        component.InUpdateList = false;
+        enabled.Remove(component);
+        updating.Remove(component);
+        pendingStart.Remove(component);
     }
 
     /// <summary>Runs pending Starts, then Update of every enabled component, then LateUpdate.</summary>
@@ -32,25 +61,24 @@ public sealed class ComponentRegistry
     {
         // Components enabled while this frame's Updates run wait for the next frame; the buffers
         // are reused so a steady frame allocates nothing.
-        startBuffer.Clear();
-        foreach (var c in active)
+        if (pendingStart.Count > 0)
         {
-            if (!c.StartDone)
+            startBuffer.Clear();
+            startBuffer.AddRange(pendingStart);
+            pendingStart.Clear();
+            foreach (var c in startBuffer)
             {
-                startBuffer.Add(c);
+                if (c.InUpdateList && !c.StartDone)
+                {
+                    c.RunStart();
+                }
             }
-        }
 
-        foreach (var c in startBuffer)
-        {
-            if (c.InUpdateList && !c.StartDone)
-            {
-                c.RunStart();
-            }
+            startBuffer.Clear();
         }
 
         frameBuffer.Clear();
-        frameBuffer.AddRange(active);
+        frameBuffer.AddRange(updating);
         foreach (var c in frameBuffer)
         {
             if (c.InUpdateList && c.StartDone)
@@ -70,11 +98,11 @@ public sealed class ComponentRegistry
         frameBuffer.Clear();
     }
 
-    /// <summary>All enabled components of type T, in enable order.</summary>
+    /// <summary>The first enabled component of type T, in enable order.</summary>
     public T? Find<T>()
         where T : class
     {
-        foreach (var c in active)
+        foreach (var c in enabled)
         {
             if (c is T t)
             {
@@ -83,5 +111,22 @@ public sealed class ComponentRegistry
         }
 
         return null;
+    }
+
+    private static bool HasFrameWork(Type type)
+    {
+        lock (UpdatesByType)
+        {
+            if (!UpdatesByType.TryGetValue(type, out var has))
+            {
+                const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+                var update = type.GetMethod(nameof(Component.Update), flags, Type.EmptyTypes);
+                var late = type.GetMethod(nameof(Component.LateUpdate), flags, Type.EmptyTypes);
+                has = update?.DeclaringType != typeof(Component) || late?.DeclaringType != typeof(Component);
+                UpdatesByType[type] = has;
+            }
+
+            return has;
+        }
     }
 }

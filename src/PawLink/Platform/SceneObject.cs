@@ -27,6 +27,9 @@ public sealed class SceneObject
 
     public string Tag { get; set; } = "Untagged";
 
+    /// <summary>The key of the template this object was made from, if any.</summary>
+    public string? TemplateKey { get; set; }
+
     /// <summary>Layer index (see <see cref="Layers"/>); physics and picking filter by it.</summary>
     public int Layer { get; set; }
 
@@ -180,6 +183,25 @@ public sealed class SceneObject
 
         RefreshActive();
     }
+
+    /// <summary>Place among the parent's children (or the scene's roots); later siblings draw on top in the UI.</summary>
+    public int SiblingIndex => parent != null ? parent.children.IndexOf(this) : Scene?.RootObjects is { } roots ? IndexOfRoot(roots) : 0;
+
+    /// <summary>Moves the object to a place among its parent's children (clamped); the UI draws later siblings on top.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (parent == null)
+        {
+            return;
+        }
+
+        parent.children.Remove(this);
+        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     public SceneObject? FindChild(string name)
     {
@@ -457,6 +479,19 @@ public sealed class SceneObject
     }
 
     public override string ToString() => Name;
+
+    private int IndexOfRoot(IReadOnlyList<SceneObject> roots)
+    {
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i] == this)
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
 
     private static Quaternion EulerToQuaternion(Vector3 degrees)
     {

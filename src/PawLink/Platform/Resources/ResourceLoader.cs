@@ -10,7 +10,7 @@ public sealed class ResourceLoader
 {
     private readonly GameHost host;
     private readonly List<IResourceProvider> providers = new();
-    private readonly Dictionary<string, Func<SceneObject>> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
     private readonly List<ResourceRequest> pending = new();
     private readonly List<ResourceRequest> ready = new();
@@ -25,7 +25,15 @@ public sealed class ResourceLoader
     public void AddProvider(IResourceProvider provider) => providers.Add(provider);
 
     /// <summary>Registers a template: a function that builds a fresh, unparented object.</summary>
-    public void RegisterTemplate(string key, Func<SceneObject> build) => templates[key] = build;
+    public Template RegisterTemplate(string key, Func<SceneObject> build)
+    {
+        var t = new Template(key, build);
+        templates[key] = t;
+        return t;
+    }
+
+    /// <summary>The template under a key, or null.</summary>
+    public Template? GetTemplate(string key) => templates.TryGetValue(key, out var t) ? t : null;
 
     public bool HasTemplate(string key) => templates.ContainsKey(key);
 
@@ -38,6 +46,11 @@ public sealed class ResourceLoader
         if (cache.TryGetValue(key, out var hit))
         {
             return hit;
+        }
+
+        if (templates.TryGetValue(key, out var template))
+        {
+            return template;
         }
 
         foreach (var p in providers)
@@ -105,12 +118,13 @@ public sealed class ResourceLoader
     /// <summary>Builds a template now; null when the key names no template.</summary>
     public SceneObject? Instantiate(string key, SceneObject? parent = null)
     {
-        if (!templates.TryGetValue(key, out var build))
-        {
-            return null;
-        }
+        return templates.TryGetValue(key, out var template) ? Instantiate(template, parent) : null;
+    }
 
-        var obj = build();
+    /// <summary>Builds a template now and places it in the active scene, under the parent if given.</summary>
+    public SceneObject Instantiate(Template template, SceneObject? parent = null)
+    {
+        var obj = template.Build();
         host.Place(obj, parent);
         return obj;
     }

@@ -1,0 +1,179 @@
+using System.Buffers;
+using System.Text.Json;
+using PawLink.Platform.Services;
+
+namespace PawLink.Cloud;
+
+/// <summary>
+/// What the game talks to: identity, documents, remote configuration, functions, analytics and game
+/// services, over an in-process <see cref="CloudService"/> or, given an address, over HTTP. It keeps the
+/// session (id token, refreshed when it expires) and an offline copy of documents and remote values.
+/// </summary>
+public sealed partial class CloudClient : IIdentityService, IDocumentDatabase, IRemoteConfigService, ICloudFunctions, IAnalytics, IGameServices, IDisposable
+{
+    private static readonly byte[] EmptyBody = "{}"u8.ToArray();
+
+    private readonly ICloudTransport transport;
+    private readonly ClientCache cache;
+    private readonly CloudClientOptions options;
+    private readonly Action<string> log;
+    private CloudService? ownedService;
+
+    private CloudClient(ICloudTransport transport, CloudClientOptions? options)
+    {
+        this.transport = transport;
+        this.options = options ?? new CloudClientOptions();
+        log = this.options.Log ?? (_ => { });
+        cache = new ClientCache(this.options.CacheFilePath, log);
+        LoadSession();
+        LoadActiveConfig();
+    }
+
+    /// <summary>A client of a service running inside this process.</summary>
+    public static CloudClient ForService(CloudService service, CloudClientOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        return new CloudClient(new InProcessTransport(service), options);
+    }
+
+    /// <summary>A client of the HTTP server at <paramref name="address"/> (for example http://127.0.0.1:5080/).</summary>
+    public static CloudClient ForAddress(Uri address, CloudClientOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        var chosen = options ?? new CloudClientOptions();
+        return new CloudClient(new HttpTransport(address, chosen.HttpHandler, chosen.RequestTimeout), chosen);
+    }
+
+    /// <summary>
+    /// The game's usual way in: with no <paramref name="address"/> the service runs in this process on
+    /// DATAFOLDER/cloud.db (and stops with the client); with an http(s) address it talks to that server. Either
+    /// way the offline copy lives in DATAFOLDER/cloud-cache.db.
+    /// </summary>
+    public static CloudClient Create(string? address, string dataFolder, Action<string>? log = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        var options = new CloudClientOptions { CacheFilePath = Path.Combine(dataFolder, "cloud-cache.db"), Log = log };
+        if (string.IsNullOrWhiteSpace(address))
+        {
+            var service = new CloudService(new CloudServiceOptions { DatabasePath = Path.Combine(dataFolder, "cloud.db") }, log);
+            CloudClient client = ForService(service, options);
+            client.ownedService = service;
+            return client;
+        }
+
+        if (!Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) || uri.Scheme is not ("http" or "https"))
+        {
+            throw new ArgumentException("the cloud address must be an absolute http or https address, for example http://127.0.0.1:5080/", nameof(address));
+        }
+
+        return ForAddress(uri, options);
+    }
+
+    public void Dispose()
+    {
+        transport.Dispose();
+        cache.Dispose();
+        ownedService?.Dispose();
+    }
+
+    private async Task<JsonDocument> SendAsync(string operation, Action<Utf8JsonWriter>? body, bool signedIn)
+    {
+        byte[] bytes = Build(body);
+        if (!signedIn)
+        {
+            return Parse(await transport.SendAsync(operation, null, bytes, CancellationToken.None).ConfigureAwait(false));
+        }
+
+        string idToken = await GetIdTokenAsync(false).ConfigureAwait(false);
+        CloudReply reply = await transport.SendAsync(operation, idToken, bytes, CancellationToken.None).ConfigureAwait(false);
+        if (reply.Status == 401 && session?.RefreshToken != null)
+        {
+            // The token ran out between our clock and the service's: refresh once and try again.
+            idToken = await GetIdTokenAsync(true).ConfigureAwait(false);
+            reply = await transport.SendAsync(operation, idToken, bytes, CancellationToken.None).ConfigureAwait(false);
+        }
+
+        return Parse(reply);
+    }
+
+    private static byte[] Build(Action<Utf8JsonWriter>? body)
+    {
+        if (body is null)
+        {
+            return EmptyBody;
+        }
+
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            body(w);
+            w.WriteEndObject();
+        }
+
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static JsonDocument Parse(CloudReply reply)
+    {
+        JsonDocument? json = null;
+        try
+        {
+            json = JsonDocument.Parse(reply.Body);
+        }
+        catch (JsonException)
+        {
+        }
+
+        if (reply.Status == 200 && json?.RootElement.ValueKind == JsonValueKind.Object)
+        {
+            return json;
+        }
+
+        using (json)
+        {
+            if (json?.RootElement.ValueKind == JsonValueKind.Object
+                && json.RootElement.TryGetProperty("code", out JsonElement c) && c.ValueKind == JsonValueKind.String
+                && Enum.TryParse(c.GetString(), out CloudErrorCode code)
+                && json.RootElement.TryGetProperty("message", out JsonElement m) && m.ValueKind == JsonValueKind.String)
+            {
+                throw new CloudException(code, m.GetString()!);
+            }
+        }
+
+        throw reply.Status switch
+        {
+            413 => new CloudException(CloudErrorCode.TooLarge, "the request is over the service's size limit"),
+            >= 500 => new CloudException(CloudErrorCode.Unavailable, "the cloud service answered HTTP " + reply.Status),
+            _ => new CloudException(CloudErrorCode.Internal, "the cloud service gave an unreadable answer (HTTP " + reply.Status + ")"),
+        };
+    }
+
+    private static string ReadString(JsonElement root, string name) =>
+        root.TryGetProperty(name, out JsonElement v) && v.ValueKind == JsonValueKind.String
+            ? v.GetString()!
+            : throw new CloudException(CloudErrorCode.Internal, "the cloud service's answer lacks '" + name + "'");
+
+    private static long ReadLong(JsonElement root, string name) =>
+        root.TryGetProperty(name, out JsonElement v) && v.TryGetInt64(out long n)
+            ? n
+            : throw new CloudException(CloudErrorCode.Internal, "the cloud service's answer lacks '" + name + "'");
+
+    private void Raise(EventHandler? handler)
+    {
+        if (handler is null)
+        {
+            return;
+        }
+
+        void Invoke() => handler(this, EventArgs.Empty);
+        if (options.Dispatch is { } dispatch)
+        {
+            dispatch(Invoke);
+        }
+        else
+        {
+            Invoke();
+        }
+    }
+}

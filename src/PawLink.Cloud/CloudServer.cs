@@ -1,0 +1,134 @@
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using PawLink.Platform.Services;
+
+namespace PawLink.Cloud;
+
+/// <summary>
+/// The cloud service as an HTTP server: POST /v1/OPERATION with a JSON body and "Authorization: Bearer TOKEN",
+/// answered with JSON ({code, message} on failure). It wraps the same request core as the in-process form.
+/// </summary>
+public sealed class CloudServer : IAsyncDisposable
+{
+    private readonly WebApplication app;
+
+    private CloudServer(WebApplication app, CloudService service, Uri address)
+    {
+        this.app = app;
+        Service = service;
+        Address = address;
+    }
+
+    public CloudService Service { get; }
+
+    /// <summary>Where the server listens (with the real port when it was started on port 0).</summary>
+    public Uri Address { get; }
+
+    /// <summary>Starts a server on <paramref name="url"/> (loopback, port 0 picks a free port) for tests and benchmarks.</summary>
+    public static async Task<CloudServer> StartAsync(CloudServiceOptions options, string url = "http://127.0.0.1:0", bool quiet = true)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        if (quiet)
+        {
+            builder.Logging.ClearProviders();
+        }
+
+        builder.WebHost.UseUrls(url);
+        var service = new CloudService(options);
+        WebApplication app;
+        try
+        {
+            app = Build(builder, service);
+            await app.StartAsync().ConfigureAwait(false);
+        }
+        catch
+        {
+            service.Dispose();
+            throw;
+        }
+
+        string bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        return new CloudServer(app, service, new Uri(bound + "/"));
+    }
+
+    /// <summary>Adds the endpoints and the size limit to an application whose builder the caller made.</summary>
+    internal static WebApplication Build(WebApplicationBuilder builder, CloudService service)
+    {
+        int limit = service.Options.MaxRequestBytes;
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Limits.MaxRequestBodySize = limit;
+            k.AddServerHeader = false;
+        });
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        var app = builder.Build();
+        app.MapPost("/v1/{**operation}", (HttpContext context, string operation) => HandleAsync(context, operation, service));
+        app.MapFallback((HttpContext context) => WriteAsync(context, CloudCore.Error(CloudErrorCode.NotFound, "unknown address; requests are POST /v1/OPERATION")));
+        return app;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync().ConfigureAwait(false);
+        await app.DisposeAsync().ConfigureAwait(false);
+        Service.Dispose();
+    }
+
+    private static async Task HandleAsync(HttpContext context, string operation, CloudService service)
+    {
+        int limit = service.Options.MaxRequestBytes;
+        byte[]? body;
+        try
+        {
+            body = await ReadBodyAsync(context.Request, limit, context.RequestAborted).ConfigureAwait(false);
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            body = null;
+        }
+
+        CloudReply reply = body is null
+            ? CloudCore.Error(CloudErrorCode.TooLarge, "the request is over " + limit + " bytes")
+            : await service.Core.HandleAsync(operation, context.Request.Headers.Authorization.ToString() is { Length: > 0 } a ? a : null, body).ConfigureAwait(false);
+        await WriteAsync(context, reply).ConfigureAwait(false);
+    }
+
+    /// <summary>The whole body, or null when it is over the limit.</summary>
+    private static async Task<byte[]?> ReadBodyAsync(HttpRequest request, int limit, CancellationToken cancellationToken)
+    {
+        if (request.ContentLength is long declared)
+        {
+            if (declared > limit)
+            {
+                return null;
+            }
+
+            var exact = new byte[declared];
+            await request.Body.ReadExactlyAsync(exact, cancellationToken).ConfigureAwait(false);
+            return exact;
+        }
+
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await request.Body.ReadAsync(chunk, cancellationToken).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > limit)
+            {
+                return null;
+            }
+
+            buffer.Write(chunk, 0, read);
+        }
+
+        return buffer.ToArray();
+    }
+
+    private static async Task WriteAsync(HttpContext context, CloudReply reply)
+    {
+        context.Response.StatusCode = reply.Status;
+        context.Response.ContentType = "application/json";
+        context.Response.ContentLength = reply.Body.Length;
+        await context.Response.Body.WriteAsync(reply.Body, context.RequestAborted).ConfigureAwait(false);
+    }
+}

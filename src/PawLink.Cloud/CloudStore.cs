@@ -1,0 +1,290 @@
+using System.Collections.Concurrent;
+using System.Threading.Channels;
+using PawLink.Platform.Services;
+
+namespace PawLink.Cloud;
+
+/// <summary>
+/// The service's SQLite file (WAL, synchronous=NORMAL). Reads rent a connection from a pool and run side by
+/// side, never behind a lock; writes go through the one writer connection, each request's changes in a
+/// savepoint of its own, so a failed request never leaves half a change behind and writers never wait on
+/// each other inside SQLite.
+/// </summary>
+internal sealed class CloudStore : IDisposable
+{
+    private const string Schema = """
+        CREATE TABLE IF NOT EXISTS meta (key TEXT PRIMARY KEY, value TEXT NOT NULL);
+        CREATE TABLE IF NOT EXISTS users (
+            id TEXT PRIMARY KEY, is_anonymous INTEGER NOT NULL, email TEXT NOT NULL,
+            display_name TEXT NOT NULL, created_ms INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS provider_accounts (
+            provider TEXT NOT NULL, account_key TEXT NOT NULL, account_name TEXT NOT NULL, user_id TEXT NOT NULL,
+            salt BLOB NOT NULL, hash BLOB NOT NULL, iterations INTEGER NOT NULL,
+            PRIMARY KEY (provider, account_key));
+        CREATE INDEX IF NOT EXISTS provider_accounts_user ON provider_accounts (user_id);
+        CREATE TABLE IF NOT EXISTS refresh_tokens (hash TEXT PRIMARY KEY, user_id TEXT NOT NULL, expires_ms INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS documents (path TEXT PRIMARY KEY, user_id TEXT NOT NULL, fields TEXT NOT NULL, updated_ms INTEGER NOT NULL, version INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS config (key TEXT PRIMARY KEY, value TEXT NOT NULL, updated_ms INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS events (
+            id INTEGER PRIMARY KEY AUTOINCREMENT, at_ms INTEGER NOT NULL, user_id TEXT NOT NULL, name TEXT NOT NULL, params TEXT NOT NULL);
+        CREATE INDEX IF NOT EXISTS events_name ON events (name, id);
+        CREATE TABLE IF NOT EXISTS scores (board TEXT NOT NULL, user_id TEXT NOT NULL, score INTEGER NOT NULL, at_ms INTEGER NOT NULL, PRIMARY KEY (board, user_id));
+        CREATE INDEX IF NOT EXISTS scores_rank ON scores (board, score DESC);
+        CREATE TABLE IF NOT EXISTS achievements (id TEXT NOT NULL, user_id TEXT NOT NULL, steps INTEGER NOT NULL, unlocked INTEGER NOT NULL, PRIMARY KEY (user_id, id));
+        CREATE TABLE IF NOT EXISTS game_events (id TEXT NOT NULL, user_id TEXT NOT NULL, count INTEGER NOT NULL, PRIMARY KEY (user_id, id));
+        """;
+
+    private const int MaxBatch = 256;
+    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromMilliseconds(500);
+
+    private readonly string path;
+    private readonly int maxIdleReaders;
+    private readonly ConcurrentQueue<SqliteSession> readers = new();
+    private int idleReaders;
+    private readonly SqliteSession writer;
+    private readonly Channel<WriteJob> writes = Channel.CreateUnbounded<WriteJob>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Thread writerThread;
+    private readonly SqliteSession checkpointer;
+    private readonly Timer checkpointTimer;
+    private int checkpointing;
+    private volatile bool disposed;
+
+    public CloudStore(string path, int maxIdleReaders)
+    {
+        this.path = path;
+        this.maxIdleReaders = maxIdleReaders;
+        writer = new SqliteSession(path);
+        using (var create = writer.Connection.CreateCommand())
+        {
+            create.CommandText = Schema;
+            create.ExecuteNonQuery();
+        }
+
+        // The writer never checkpoints itself (a checkpoint waits for the disk and would hold up every write
+        // queued behind it); a timer folds the log back into the file beside it.
+        writer.Execute("PRAGMA wal_autocheckpoint=0;");
+        checkpointer = new SqliteSession(path);
+        checkpointTimer = new Timer(_ => Checkpoint(), null, CheckpointInterval, CheckpointInterval);
+        writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "cloud store writer" };
+        writerThread.Start();
+    }
+
+    public T Read<T>(Func<SqliteSession, T> work)
+    {
+        SqliteSession session = RentReader();
+        try
+        {
+            return work(session);
+        }
+        finally
+        {
+            ReturnReader(session);
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on the writer connection as its own savepoint: an exception undoes all of
+    /// its changes and nothing else. Writes waiting together share one commit, so many players writing at
+    /// once cost one commit per batch rather than one each; a write completes only after its commit.
+    /// </summary>
+    public Task<T> WriteAsync<T>(Func<SqliteSession, T> work)
+    {
+        var job = new WriteJob<T>(work);
+        if (disposed || !writes.Writer.TryWrite(job))
+        {
+            throw Stopped();
+        }
+
+        return job.Task;
+    }
+
+    /// <summary>Synchronous form for the operator commands and start-up.</summary>
+    public T Write<T>(Func<SqliteSession, T> work) => WriteAsync(work).GetAwaiter().GetResult();
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        checkpointTimer.Dispose();
+        writes.Writer.TryComplete();
+        writerThread.Join();
+        while (Interlocked.CompareExchange(ref checkpointing, 1, 0) != 0)
+        {
+            Thread.Yield();
+        }
+
+        checkpointer.Dispose();
+        writer.Dispose();
+        while (readers.TryDequeue(out SqliteSession? session))
+        {
+            session.Dispose();
+        }
+    }
+
+    private void WriteLoop()
+    {
+        var batch = new List<WriteJob>(MaxBatch);
+        ChannelReader<WriteJob> reader = writes.Reader;
+        while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        {
+            batch.Clear();
+            while (batch.Count < MaxBatch && reader.TryRead(out WriteJob? job))
+            {
+                batch.Add(job);
+            }
+
+            try
+            {
+                writer.Begin();
+                foreach (WriteJob job in batch)
+                {
+                    writer.Execute("SAVEPOINT request;");
+                    if (job.Run(writer))
+                    {
+                        writer.Execute("RELEASE request;");
+                    }
+                    else
+                    {
+                        writer.Execute("ROLLBACK TO request;");
+                        writer.Execute("RELEASE request;");
+                    }
+                }
+
+                writer.Commit();
+                foreach (WriteJob job in batch)
+                {
+                    job.Finish();
+                }
+            }
+            catch (Exception e)
+            {
+                // The commit itself failed: nothing of the batch was kept, and every request in it hears so.
+                try
+                {
+                    writer.Rollback();
+                }
+                catch (Microsoft.Data.Sqlite.SqliteException)
+                {
+                }
+
+                foreach (WriteJob job in batch)
+                {
+                    job.Fail(e);
+                }
+            }
+        }
+    }
+
+    private void Checkpoint()
+    {
+        if (Interlocked.CompareExchange(ref checkpointing, 1, 0) != 0)
+        {
+            return;
+        }
+
+        try
+        {
+            if (!disposed)
+            {
+                checkpointer.Execute("PRAGMA wal_checkpoint(PASSIVE);");
+            }
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException)
+        {
+            // A busy checkpoint is simply tried again at the next tick.
+        }
+        finally
+        {
+            Volatile.Write(ref checkpointing, 0);
+        }
+    }
+
+    private SqliteSession RentReader()
+    {
+        ThrowIfStopped();
+        if (readers.TryDequeue(out SqliteSession? session))
+        {
+            Interlocked.Decrement(ref idleReaders);
+            return session;
+        }
+
+        return new SqliteSession(path);
+    }
+
+    private void ReturnReader(SqliteSession session)
+    {
+        if (disposed || Interlocked.Increment(ref idleReaders) > maxIdleReaders)
+        {
+            Interlocked.Decrement(ref idleReaders);
+            session.Dispose();
+            return;
+        }
+
+        readers.Enqueue(session);
+        if (disposed && readers.TryDequeue(out SqliteSession? late))
+        {
+            late.Dispose();
+        }
+    }
+
+    private void ThrowIfStopped()
+    {
+        if (disposed)
+        {
+            throw Stopped();
+        }
+    }
+
+    private static CloudException Stopped() => new(CloudErrorCode.Unavailable, "the cloud service has stopped");
+
+    private abstract class WriteJob
+    {
+        /// <summary>Runs the work; false when it threw (its savepoint is then rolled back).</summary>
+        public abstract bool Run(SqliteSession session);
+
+        public abstract void Finish();
+
+        public abstract void Fail(Exception e);
+    }
+
+    private sealed class WriteJob<T>(Func<SqliteSession, T> work) : WriteJob
+    {
+        private readonly TaskCompletionSource<T> completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private T? result;
+        private Exception? error;
+
+        public Task<T> Task => completion.Task;
+
+        public override bool Run(SqliteSession session)
+        {
+            try
+            {
+                result = work(session);
+                return true;
+            }
+            catch (Exception e)
+            {
+                error = e;
+                return false;
+            }
+        }
+
+        public override void Finish()
+        {
+            if (error is null)
+            {
+                completion.TrySetResult(result!);
+            }
+            else
+            {
+                completion.TrySetException(error);
+            }
+        }
+
+        public override void Fail(Exception e) => completion.TrySetException(error ?? e);
+    }
+}

@@ -1,0 +1,21 @@
+namespace PawLink.Config;
+
+/// <summary>
+/// Process-wide holder of what the boot step loads and every part of the game reads: the configuration
+/// tables and shared materials. Other parts of the game add their fields in CommonData.&lt;Topic&gt;.cs beside
+/// this file.
+/// </summary>
+public static partial class CommonData
+{
+    /// <summary>The game configuration; null until the boot step stores it (read it through <see cref="Config.Instance"/>).</summary>
+    public static Config? config;
+
+    /// <summary>Experience per role level; null until the boot step stores it.</summary>
+    public static RoleExpConfigure? rolExpConfigure;
+
+    /// <summary>The role preview's animation clips; null until the boot step stores it.</summary>
+    public static AnimationConfigure? animationConfigure;
+
+    /// <summary>The grey material drawn on disabled buttons; null until the boot step loads it.</summary>
+    public static object? ImageGrey;
+}

@@ -1,0 +1,153 @@
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json;
+using PawLink.Cloud;
+
+namespace PawLink.Tests.Cloud;
+
+/// <summary>
+/// A cloud service on a temporary SQLite file, reached in-process or through the real HTTP server on
+/// 127.0.0.1 (a free port), so every behaviour can be checked both ways.
+/// </summary>
+internal sealed class CloudHarness : IAsyncDisposable
+{
+    private readonly List<CloudClient> clients = [];
+    private readonly HttpClient raw = new();
+    private CloudServer? server;
+    private Uri? address;
+
+    private CloudHarness(bool http, string folder, ManualTime time)
+    {
+        Http = http;
+        Folder = folder;
+        Time = time;
+    }
+
+    public bool Http { get; }
+
+    public string Folder { get; }
+
+    public ManualTime Time { get; }
+
+    public CloudService Service { get; private set; } = null!;
+
+    public List<string> ClientLog { get; } = [];
+
+    public string DatabasePath => Path.Combine(Folder, "cloud.db");
+
+    /// <summary>The HTTP server's address (HTTP harnesses only).</summary>
+    public Uri Address => address ?? throw new InvalidOperationException("an in-process harness has no address");
+
+    public static async Task<CloudHarness> StartAsync(bool http, string? adminToken = null)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "pawlink-cloud-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var harness = new CloudHarness(http, folder, new ManualTime());
+        var options = new CloudServiceOptions
+        {
+            DatabasePath = harness.DatabasePath,
+            Time = harness.Time,
+            AdminToken = adminToken,
+            SecretHashIterations = 20_000,
+        };
+        if (http)
+        {
+            harness.server = await CloudServer.StartAsync(options);
+            harness.Service = harness.server.Service;
+            harness.address = harness.server.Address;
+        }
+        else
+        {
+            harness.Service = new CloudService(options);
+        }
+
+        return harness;
+    }
+
+    public CloudClient NewClient(string? cacheFile = null)
+    {
+        var options = new CloudClientOptions
+        {
+            CacheFilePath = cacheFile is null ? null : Path.Combine(Folder, cacheFile),
+            Time = Time,
+            Log = line =>
+            {
+                lock (ClientLog)
+                {
+                    ClientLog.Add(line);
+                }
+            },
+        };
+        CloudClient client = Http ? CloudClient.ForAddress(address!, options) : CloudClient.ForService(Service, options);
+        clients.Add(client);
+        return client;
+    }
+
+    /// <summary>Stops the service, as a network loss or a server shutdown would.</summary>
+    public async Task StopServiceAsync()
+    {
+        if (server != null)
+        {
+            await server.DisposeAsync();
+            server = null;
+        }
+
+        Service.Dispose();
+    }
+
+    /// <summary>Sends a hand-made request past the client's own checks; answers the status and the JSON body.</summary>
+    public async Task<(int Status, JsonElement Body)> RawAsync(string operation, string? token, byte[] body)
+    {
+        int status;
+        byte[] reply;
+        if (server != null)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(server.Address, "v1/" + operation));
+            request.Content = new ByteArrayContent(body);
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+            if (token != null)
+            {
+                request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            }
+
+            using HttpResponseMessage response = await raw.SendAsync(request);
+            status = (int)response.StatusCode;
+            reply = await response.Content.ReadAsByteArrayAsync();
+        }
+        else
+        {
+            CloudReply r = await Service.Core.HandleAsync(operation, token is null ? null : "Bearer " + token, body);
+            status = r.Status;
+            reply = r.Body;
+        }
+
+        using JsonDocument json = JsonDocument.Parse(reply);
+        return (status, json.RootElement.Clone());
+    }
+
+    public Task<(int Status, JsonElement Body)> RawAsync(string operation, string? token, string body) =>
+        RawAsync(operation, token, Encoding.UTF8.GetBytes(body));
+
+    public async ValueTask DisposeAsync()
+    {
+        foreach (CloudClient client in clients)
+        {
+            client.Dispose();
+        }
+
+        raw.Dispose();
+        if (server != null)
+        {
+            await server.DisposeAsync();
+        }
+
+        Service.Dispose();
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
