@@ -11,7 +11,7 @@ namespace PawLink.Desktop;
 /// frames a second. Each frame it feeds the mouse (left button) and touch points to the game's
 /// input queue as pointer events, Escape as the "Escape" key, steps the game by the frame time
 /// (at most 1/20 s, so a stall does not tunnel balls through walls), then draws the cameras'
-/// world and the overlays.
+/// world, the UI canvases and the overlays.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -41,6 +41,7 @@ public sealed class DesktopHost : IDisposable
         Shaders = new Shaders();
         Text = new TextRenderer();
         World = new WorldRenderer(Textures, Shaders, Text);
+        Ui = new UiRenderer(Textures, Shaders, Text);
         Game.Resources.AddProvider(Textures.Art);
         Game.Resources.AddProvider(new SynthSoundProvider());
         StartAudio();
@@ -56,6 +57,8 @@ public sealed class DesktopHost : IDisposable
     public TextRenderer Text { get; }
 
     public WorldRenderer World { get; }
+
+    public UiRenderer Ui { get; }
 
     /// <summary>True when sound plays through a real device.</summary>
     public bool HasSound => audio is RaylibAudioBackend;
@@ -80,6 +83,7 @@ public sealed class DesktopHost : IDisposable
 
             Raylib.BeginDrawing();
             World.Draw(Game);
+            Ui.Draw(Game);
             foreach (var draw in overlays)
             {
                 draw();

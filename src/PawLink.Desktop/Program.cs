@@ -1,3 +1,5 @@
+using PawLink.Scenes;
+
 namespace PawLink.Desktop;
 
 /// <summary>Starts the game in a desktop window.</summary>
@@ -13,7 +15,19 @@ public static class Program
         }
 
         using var host = new DesktopHost(options);
-        DemoScene.Open(host.Game);
+        switch (options.Scene ?? ShowcaseScene.Name)
+        {
+            case DemoScene.Name:
+                DemoScene.Open(host.Game);
+                break;
+            case ShowcaseScene.Name:
+                ShowcaseScene.Open(host.Game);
+                break;
+            default:
+                Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: {ShowcaseScene.Name}, {DemoScene.Name}.");
+                return 2;
+        }
+
         return host.Run();
     }
 }
