@@ -28,7 +28,7 @@ public sealed class Shaders : IDisposable
             float rim = smoothstep(rimMin, max(rimMax, rimMin + 0.001), fresnel);
             // Keep the dark outline dark: the glow stops just inside it.
             rim *= 1.0 - smoothstep(0.86, 0.93, r);
-            texel.rgb += rimColor.rgb * rimColor.a * rim * texel.a;
+            texel.rgb = mix(texel.rgb, rimColor.rgb * texel.a, rim * rimColor.a);
             finalColor = texel;
         }
         """;

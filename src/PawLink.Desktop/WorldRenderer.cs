@@ -18,7 +18,7 @@ namespace PawLink.Desktop;
 /// </summary>
 public sealed class WorldRenderer
 {
-    private static readonly GameColor DefaultRim = new(1f, 0.88f, 0.45f, 0.6f);
+    private static readonly GameColor DefaultRim = new(1f, 0.93f, 0.55f, 0.6f);
 
     private readonly TextureStore textures;
     private readonly Shaders shaders;

@@ -81,8 +81,8 @@ public static class ShowcaseScene
 
         var lineObj = host.CreateObject("Chain Line");
         var line = lineObj.AddComponent<LineRenderer>();
-        line.Width = 0.2f;
-        line.EdgeWidth = 0.05f;
+        line.Width = 0.22f;
+        line.EdgeWidth = 0.07f;
         line.MarkerRadius = 0.1f;
         line.SortingOrder = 30;
         line.Visible = false;
@@ -96,7 +96,7 @@ public static class ShowcaseScene
 
     private const float BoardWidth = 6.2f;
     private const float BoardHeight = 8.6f;
-    private const float BoardCentreY = -0.95f;
+    private const float BoardCentreY = -1.1f;
     private const float FrameInset = 0.24f;
 
     private static (Label Score, Button Button) BuildUi(GameHost host)
@@ -123,6 +123,24 @@ public static class ShowcaseScene
         label.FontSize = 64f;
         label.Color = Color.Ink;
         label.Text = ScoreText(0, 0);
+        label.Shadow = true;
+        label.ShadowColor = Color.Ink.WithAlpha(0.25f);
+
+        var title = UiObject(host, "Title", canvasObj, AnchorPreset.TopCenter, new Vector2(0f, -340f), new Vector2(1000f, 150f)).AddComponent<Label>();
+        title.Text = "PawLink";
+        title.Bold = true;
+        title.FontSize = 120f;
+        title.Color = Color.FromHex("#FFD23F");
+        title.Outline = true;
+        title.OutlineWidth = 8f;
+        title.Shadow = true;
+        title.ShadowOffset = new Vector2(0f, -8f);
+
+        var hint = UiObject(host, "Hint", canvasObj, AnchorPreset.TopCenter, new Vector2(0f, -475f), new Vector2(1000f, 70f)).AddComponent<Label>();
+        hint.Text = "Drag over <color=#FFD23F>3 or more</color> of a kind!";
+        hint.FontSize = 44f;
+        hint.Outline = true;
+        hint.OutlineWidth = 4f;
 
         // The shuffle button: green, with a darker bottom edge.
         var buttonObj = UiObject(host, "Shuffle", canvasObj, AnchorPreset.BottomCenter, new Vector2(0f, 95f), new Vector2(520f, 140f));
@@ -145,7 +163,7 @@ public static class ShowcaseScene
     }
 
     internal static string ScoreText(int score, int best) =>
-        $"<size=40>Score</size>\n<color=#FF8A3D>{score}</color> <size=34><color=#9B6CFF>best {best}</color></size>";
+        $"<size=40>Score</size>\n<size=84><color=#FF8A3D>{score}</color></size>  <size=40><color=#9B6CFF>best {best}</color></size>";
 
     private static SceneObject UiObject(GameHost host, string name, SceneObject parent, AnchorPreset anchor, Vector2 position, Vector2 size)
     {
