@@ -136,7 +136,14 @@ public sealed class DesktopHost : IDisposable
 
     private void StartAudio()
     {
-        Raylib.InitAudioDevice();
+        if (MayHaveSoundDevice())
+        {
+            // A missing device is not an error for the game; raylib's own warning stays quiet.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+
         if (Raylib.IsAudioDeviceReady())
         {
             audio = new RaylibAudioBackend();
@@ -148,6 +155,35 @@ public sealed class DesktopHost : IDisposable
         }
 
         AudioListener.Backend = audio;
+    }
+
+    /// <summary>
+    /// False on a Linux machine with neither a sound card nor a sound server (a headless display),
+    /// where opening the device would only print the sound library's complaints.
+    /// </summary>
+    private static bool MayHaveSoundDevice()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))
+            || (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")))))
+        {
+            return true;
+        }
+
+        try
+        {
+            var cards = "/proc/asound/cards";
+            return File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 
     private void UpdateScreen()

@@ -60,6 +60,7 @@ public class DesktopSmokeTests
             Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {errors}");
             Assert.True(File.Exists(shot), "No screenshot was written.");
 
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var image = Raylib.LoadImage(shot);
             try
             {
