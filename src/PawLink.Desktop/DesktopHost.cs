@@ -34,7 +34,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, "PawLink");
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // Frame statistics measure the work of a frame, not the wait for the next one.
+        Raylib.SetTargetFPS(options.Stats ? 0 : 60);
 
         Game = new GameHost();
         Textures = new TextureStore();
@@ -71,15 +72,20 @@ public sealed class DesktopHost : IDisposable
     {
         var frames = 0;
         var watch = new Stopwatch();
+        var phase = new Stopwatch();
         double total = 0;
         double worst = 0;
+        var stats = options.Stats ? new FrameStats(options.Frames > 0 ? options.Frames : 3600) : null;
         while (!Raylib.WindowShouldClose())
         {
             watch.Restart();
             UpdateScreen();
             FeedInput();
-            Game.Step(MathF.Min(Raylib.GetFrameTime(), MaxStep));
+            phase.Restart();
+            Game.Step(MathF.Min(stats != null ? 1f / 60f : Raylib.GetFrameTime(), MaxStep));
             audio?.Update();
+            var updateMs = phase.Elapsed.TotalMilliseconds;
+            phase.Restart();
 
             Raylib.BeginDrawing();
             World.Draw(Game);
@@ -105,6 +111,11 @@ public sealed class DesktopHost : IDisposable
             }
 
             Raylib.EndDrawing();
+            if (frames > WarmUpFrames)
+            {
+                stats?.Add(watch.Elapsed.TotalMilliseconds, updateMs, phase.Elapsed.TotalMilliseconds);
+            }
+
             if (last)
             {
                 break;
@@ -114,6 +125,11 @@ public sealed class DesktopHost : IDisposable
         if (frames > WarmUpFrames)
         {
             Console.WriteLine($"I frames {frames}, update+draw after warm-up: mean {total / (frames - WarmUpFrames):0.00} ms, worst {worst:0.00} ms, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        }
+
+        if (stats != null)
+        {
+            Console.WriteLine(stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         }
 
         return 0;

@@ -21,10 +21,28 @@ public sealed class DesktopOptions
 
     public string? Scene { get; private set; }
 
+    /// <summary>Print frame-time statistics (median and 99th percentile; update and draw apart) at exit.</summary>
+    public bool Stats { get; private set; }
+
+    /// <summary>The level to play, overriding the saved one.</summary>
+    public int? Level { get; private set; }
+
+    /// <summary>Where the saves live ("--data-dir"); null = the user's data folder.</summary>
+    public string? DataDir { get; private set; }
+
+    /// <summary>The player profile whose save is used.</summary>
+    public string Profile { get; private set; } = "default";
+
+    /// <summary>Address of a cloud server ("--cloud http://127.0.0.1:PORT/"); null = the built-in one.</summary>
+    public string? Cloud { get; private set; }
+
+    /// <summary>The arguments as given, for the parts of the game that read their own options.</summary>
+    public string[] Args { get; private set; } = Array.Empty<string>();
+
     /// <summary>Reads the options; a bad option gives an error message and no options.</summary>
     public static DesktopOptions? Parse(string[] args, out string? error)
     {
-        var o = new DesktopOptions();
+        var o = new DesktopOptions { Args = args };
         error = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -73,8 +91,51 @@ public sealed class DesktopOptions
                     o.Scene = value;
                     i++;
                     break;
+                case "--stats":
+                    o.Stats = true;
+                    break;
+                case "--level":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level is < 1 or > 601)
+                    {
+                        error = "--level needs a level from 1 to 601.";
+                        return null;
+                    }
+
+                    o.Level = level;
+                    i++;
+                    break;
+                case "--data-dir":
+                    if (string.IsNullOrWhiteSpace(value))
+                    {
+                        error = "--data-dir needs a folder.";
+                        return null;
+                    }
+
+                    o.DataDir = Path.GetFullPath(value);
+                    i++;
+                    break;
+                case "--profile":
+                    if (string.IsNullOrWhiteSpace(value))
+                    {
+                        error = "--profile needs a profile name.";
+                        return null;
+                    }
+
+                    o.Profile = value;
+                    i++;
+                    break;
+                case "--cloud":
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https"))
+                    {
+                        error = "--cloud needs an http:// or https:// address.";
+                        return null;
+                    }
+
+                    o.Cloud = uri.ToString();
+                    i++;
+                    break;
                 default:
-                    error = $"Unknown option '{arg}'. Options: --frames N, --screenshot FILE.png, --size WxH, --scene NAME.";
+                    error = $"Unknown option '{arg}'. Options: --frames N, --screenshot FILE.png, --size WxH, --scene NAME, --level N, --stats, --data-dir DIR, --profile NAME, --cloud URL.";
                     return null;
             }
         }
