@@ -1,3 +1,5 @@
+using PawLink.Device;
+using PawLink.Progress;
 using PawLink.Scenes;
 
 namespace PawLink.Desktop;
@@ -14,20 +16,35 @@ public static class Program
             return 2;
         }
 
-        using var host = new DesktopHost(options);
-        switch (options.Scene ?? ShowcaseScene.Name)
+        // The save opens first: everything after it reads and changes the player's progress.
+        var progress = ProgressBoot.Open(options.Args, options.Profile);
+        try
         {
-            case DemoScene.Name:
-                DemoScene.Open(host.Game);
-                break;
-            case ShowcaseScene.Name:
-                ShowcaseScene.Open(host.Game);
-                break;
-            default:
-                Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: {ShowcaseScene.Name}, {DemoScene.Name}.");
-                return 2;
-        }
+            AppDelegate.initApp(progress.Settings);
+            using var host = new DesktopHost(options);
+            switch (options.Scene ?? ShowcaseScene.Name)
+            {
+                case DemoScene.Name:
+                    DemoScene.Open(host.Game);
+                    break;
+                case ShowcaseScene.Name:
+                    ShowcaseScene.Open(host.Game);
+                    break;
+                default:
+                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: {ShowcaseScene.Name}, {DemoScene.Name}.");
+                    return 2;
+            }
 
-        return host.Run();
+            if (progress.PlayerMessage != null)
+            {
+                PlayerNotice.Show(host.Game, progress.Saving ? "Your save was damaged" : "Progress is not being saved", progress.PlayerMessage);
+            }
+
+            return host.Run();
+        }
+        finally
+        {
+            progress.Database?.Dispose();
+        }
     }
 }
