@@ -79,7 +79,7 @@ public sealed class FirebaseConfigManager : TSingleton<FirebaseConfigManager>
     /// <summary>True once a fetch has completed in this run and its values are in the fields.</summary>
     public bool IsFetched { get; private set; }
 
-    /// <summary>The worker step of the running fetch (for tests that wait on it); null before the fetch starts.</summary>
+    /// <summary>The worker step of the fetch chain now on its way (for tests that wait on it); null before it starts.</summary>
     internal Task? Completion { get; private set; }
 
     /// <summary>
@@ -108,7 +108,7 @@ public sealed class FirebaseConfigManager : TSingleton<FirebaseConfigManager>
             registered = Task.FromException(e);
         }
 
-        registered.ContinueWith(
+        Completion = registered.ContinueWith(
             t =>
             {
                 if (t.IsFaulted) GameLog.Warn("remote configuration: the defaults were not registered: " + t.Exception!.GetBaseException().Message);

@@ -309,25 +309,25 @@ public sealed class FirebaseFirestoreManager : TSingleton<FirebaseFirestoreManag
         handler?.Invoke(this, EventArgs.Empty);
     }
 
-    private static Task<T> Call<T>(Func<IDocumentDatabase, Task<T>> operation)
+    private static Task<T> Call<T>(Func<IDocumentDatabase, Task<T>> operation) => Call(operation, Task.FromException<T>);
+
+    private static Task Call(Func<IDocumentDatabase, Task> operation) => Call(operation, Task.FromException);
+
+    // The operation's own task, or a failed one when there is no service or the call throws at once.
+    private static TTask Call<TTask>(Func<IDocumentDatabase, TTask> operation, Func<Exception, TTask> failed)
+        where TTask : Task
     {
         IDocumentDatabase? db = CloudServices.Documents;
-        if (db is null) return Task.FromException<T>(new CloudException(CloudErrorCode.Unavailable, "no cloud document service in this run"));
+        if (db is null) return failed(new CloudException(CloudErrorCode.Unavailable, "no cloud document service in this run"));
         try
         {
             return operation(db);
         }
         catch (Exception e)
         {
-            return Task.FromException<T>(e);
+            return failed(e);
         }
     }
-
-    private static Task Call(Func<IDocumentDatabase, Task> operation) => Call<bool>(async db =>
-    {
-        await operation(db).ConfigureAwait(false);
-        return true;
-    });
 
     private static bool Run(IEnumerator routine)
     {

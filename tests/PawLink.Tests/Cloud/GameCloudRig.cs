@@ -63,7 +63,8 @@ internal sealed class GameCloudRig : IAsyncDisposable
 
         Client = cloud.NewClient(cacheFile);
         Documents = new RecordingDocuments(Client);
-        CloudServices.Use(Client, Documents, Client, Client, Client, Client);
+        Functions = new CountingFunctions(Client);
+        CloudServices.Use(Client, Documents, Client, Functions, Client, Client);
         Manager.ReadDocSuccess += (_, _) => ReadSuccesses++;
         Manager.ReadDocFail += (_, _) => ReadFails++;
         Manager.WriteDocFail += (_, _) => WriteFails++;
@@ -77,6 +78,8 @@ internal sealed class GameCloudRig : IAsyncDisposable
     public PawLink.Cloud.CloudClient Client { get; }
 
     public RecordingDocuments Documents { get; }
+
+    public CountingFunctions Functions { get; }
 
     public GameHost Host { get; }
 
@@ -155,7 +158,8 @@ internal sealed class GameCloudRig : IAsyncDisposable
         }
     }
 
-    public string PlayerPath(string id) => "users/" + id;
+    /// <summary>The service's clock as a time stamp.</summary>
+    public long ServiceStamp => Cloud.Time.GetUtcNow().ToUnixTimeMilliseconds();
 
     public List<string> LinesWith(string text)
     {
