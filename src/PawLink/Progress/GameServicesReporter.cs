@@ -46,7 +46,7 @@ public sealed class GameServicesReporter : IAchievementReporter
         task.ContinueWith(
             t => GameLog.Warn("progress: the game services refused the " + what + ": " + t.Exception!.GetBaseException().Message),
             CancellationToken.None,
-            TaskContinuationOptions.OnlyOnFaulted,
+            TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
     }
 }
