@@ -85,10 +85,17 @@ public sealed class FirebaseConfigManager : TSingleton<FirebaseConfigManager>
     /// <summary>
     /// Registers the built-in values as the service's defaults, then (on the main thread) fetches and
     /// activates the remote values; the completion step copies them into the fields. Without a
-    /// service the built-in values stay for the run. Main thread; needs a running game.
+    /// service the built-in values stay for the run. Once per run: a second call does nothing. Main
+    /// thread; needs a running game.
     /// </summary>
     public void InitializeFirebase()
     {
+        if (mainThread is not null)
+        {
+            GameLog.Info("remote configuration: already fetched in this run; a changed value reaches the game at the next start");
+            return;
+        }
+
         IRemoteConfigService? service = CloudServices.RemoteConfig;
         if (service is null)
         {

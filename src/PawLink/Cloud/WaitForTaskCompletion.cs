@@ -35,11 +35,11 @@ public sealed class WaitForTaskCompletion : IWaitObject
                 reported = true;
                 if (task.IsFaulted)
                 {
-                    GameLog.Warn("cloud documents: " + manager.collectionPath + " operation failed: " + task.Exception!.GetBaseException().Message);
+                    GameLog.Warn("cloud documents: an operation on " + manager.collectionPath + "/" + manager.userId + " failed: " + task.Exception!.GetBaseException().Message);
                 }
                 else if (task.IsCanceled)
                 {
-                    GameLog.Warn("cloud documents: " + manager.collectionPath + " operation was cancelled");
+                    GameLog.Warn("cloud documents: an operation on " + manager.collectionPath + "/" + manager.userId + " was cancelled");
                 }
             }
 

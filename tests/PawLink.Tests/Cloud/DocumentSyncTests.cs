@@ -149,7 +149,7 @@ public sealed class DocumentSyncTests
 
         Assert.Equal(new Dictionary<string, object> { ["coin"] = 50, ["isTutorials"] = true }, GameData.Instance.SynchroData);
         Assert.True(CommonData.hasWill);
-        Assert.NotEmpty(rig.LinesWith("operation failed"));
+        Assert.NotEmpty(rig.LinesWith("failed: "));
     }
 
     [Theory]

@@ -31,8 +31,10 @@ public sealed class RemoteConfigTests
         Assert.Equal(1, completed);
         Assert.Equal([FirebaseConfigManager.FetchCompleteEvent], rig.Analytics);
         Assert.Single(rig.LinesWith("Fetch completed successfully! False,False,1"));
+        config.InitializeFirebase();
         await rig.StepAsync(5);
         Assert.Equal(1, completed);
+        Assert.Single(rig.LinesWith("already fetched in this run"));
     }
 
     [Fact]
