@@ -1,3 +1,7 @@
+using PawLink.Device;
+using PawLink.Progress;
+using PawLink.Scenes;
+
 namespace PawLink.Desktop;
 
 /// <summary>Starts the game in a desktop window.</summary>
@@ -5,7 +9,42 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("PawLink");
-        return 0;
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine("E " + error);
+            return 2;
+        }
+
+        // The save opens first: everything after it reads and changes the player's progress.
+        var progress = ProgressBoot.Open(options.Args, options.Profile);
+        try
+        {
+            AppDelegate.initApp(progress.Settings);
+            using var host = new DesktopHost(options);
+            switch (options.Scene ?? ShowcaseScene.Name)
+            {
+                case DemoScene.Name:
+                    DemoScene.Open(host.Game);
+                    break;
+                case ShowcaseScene.Name:
+                    ShowcaseScene.Open(host.Game);
+                    break;
+                default:
+                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: {ShowcaseScene.Name}, {DemoScene.Name}.");
+                    return 2;
+            }
+
+            if (progress.PlayerMessage != null)
+            {
+                PlayerNotice.Show(host.Game, progress.Saving ? "Your save was damaged" : "Progress is not being saved", progress.PlayerMessage);
+            }
+
+            return host.Run();
+        }
+        finally
+        {
+            progress.Database?.Dispose();
+        }
     }
 }

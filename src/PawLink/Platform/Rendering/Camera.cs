@@ -25,6 +25,9 @@ public sealed class Camera : Component
 
     public Color BackgroundColor { get; set; } = new(0.55f, 0.78f, 0.95f);
 
+    /// <summary>Clears the screen with <see cref="BackgroundColor"/> before drawing (false: draws over the cameras before it).</summary>
+    public bool ClearsBackground { get; set; } = true;
+
     /// <summary>Pixels of the target this camera draws to (the host's screen).</summary>
     public int PixelWidth => SceneObject.Host?.Screen.Width ?? 540;
 
@@ -37,6 +40,11 @@ public sealed class Camera : Component
 
     protected override void OnEnable()
     {
+        if (SceneObject.Host != null)
+        {
+            RenderList.Of(SceneObject.Host).Add(this);
+        }
+
         if (SceneObject.Tag == "MainCamera" || Main == null || Main.WasDestroyed || !Main.IsActiveAndEnabled)
         {
             Main = this;
@@ -45,6 +53,11 @@ public sealed class Camera : Component
 
     protected override void OnDisable()
     {
+        if (SceneObject.Host != null)
+        {
+            RenderList.Of(SceneObject.Host).Remove(this);
+        }
+
         if (Main == this)
         {
             Main = null;

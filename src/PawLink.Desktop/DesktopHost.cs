@@ -1,0 +1,290 @@
+using System.Diagnostics;
+using System.Numerics;
+using PawLink.Platform;
+using PawLink.Platform.Audio;
+using Raylib_cs;
+
+namespace PawLink.Desktop;
+
+/// <summary>
+/// The game in a window: a resizable, high-DPI aware portrait window (540 × 960 by default) at 60
+/// frames a second. Each frame it feeds the mouse (left button) and touch points to the game's
+/// input queue as pointer events, Escape as the "Escape" key, steps the game by the frame time
+/// (at most 1/20 s, so a stall does not tunnel balls through walls), then draws the cameras'
+/// world, the UI canvases and the overlays.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private const float MaxStep = 1f / 20f;
+    private const int WarmUpFrames = 10;
+
+    private readonly DesktopOptions options;
+    private readonly List<Action> overlays = new();
+    private IAudioBackend? audio;
+    private bool mouseDown;
+    private Vector2 lastMouse;
+    private int touchId = -1;
+    private Vector2 lastTouch;
+
+    public DesktopHost(DesktopOptions options)
+    {
+        this.options = options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, "PawLink");
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // Frame statistics measure the work of a frame, not the wait for the next one.
+        Raylib.SetTargetFPS(options.Stats ? 0 : 60);
+
+        Game = new GameHost();
+        Textures = new TextureStore();
+        Shaders = new Shaders();
+        Text = new TextRenderer();
+        World = new WorldRenderer(Textures, Shaders, Text);
+        Ui = new UiRenderer(Textures, Shaders, Text);
+        Game.Resources.AddProvider(Textures.Art);
+        Game.Resources.AddProvider(new SynthSoundProvider());
+        StartAudio();
+        UpdateScreen();
+    }
+
+    public GameHost Game { get; }
+
+    public TextureStore Textures { get; }
+
+    public Shaders Shaders { get; }
+
+    public TextRenderer Text { get; }
+
+    public WorldRenderer World { get; }
+
+    public UiRenderer Ui { get; }
+
+    /// <summary>True when sound plays through a real device.</summary>
+    public bool HasSound => audio is RaylibAudioBackend;
+
+    /// <summary>Adds drawing done after the world, in the order added (the UI canvases).</summary>
+    public void AddOverlay(Action draw) => overlays.Add(draw);
+
+    /// <summary>Runs frames until the window closes or the frame budget is used up.</summary>
+    public int Run()
+    {
+        var frames = 0;
+        var watch = new Stopwatch();
+        var phase = new Stopwatch();
+        double total = 0;
+        double worst = 0;
+        var stats = options.Stats ? new FrameStats(options.Frames > 0 ? options.Frames : 3600) : null;
+        while (!Raylib.WindowShouldClose())
+        {
+            watch.Restart();
+            UpdateScreen();
+            FeedInput();
+            phase.Restart();
+            Game.Step(MathF.Min(stats != null ? 1f / 60f : Raylib.GetFrameTime(), MaxStep));
+            audio?.Update();
+            var updateMs = phase.Elapsed.TotalMilliseconds;
+            phase.Restart();
+
+            Raylib.BeginDrawing();
+            World.Draw(Game);
+            Ui.Draw(Game);
+            foreach (var draw in overlays)
+            {
+                draw();
+            }
+
+            frames++;
+            var last = options.Frames > 0 && frames >= options.Frames;
+            if (last && options.Screenshot != null)
+            {
+                SaveScreenshot(options.Screenshot);
+            }
+
+            // The first frames make the art; the figures are for the frames after them.
+            var ms = watch.Elapsed.TotalMilliseconds;
+            if (frames > WarmUpFrames)
+            {
+                total += ms;
+                worst = Math.Max(worst, ms);
+            }
+
+            Raylib.EndDrawing();
+            if (frames > WarmUpFrames)
+            {
+                stats?.Add(watch.Elapsed.TotalMilliseconds, updateMs, phase.Elapsed.TotalMilliseconds);
+            }
+
+            if (last)
+            {
+                break;
+            }
+        }
+
+        if (frames > WarmUpFrames)
+        {
+            Console.WriteLine($"I frames {frames}, update+draw after warm-up: mean {total / (frames - WarmUpFrames):0.00} ms, worst {worst:0.00} ms, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        }
+
+        if (stats != null)
+        {
+            Console.WriteLine(stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        }
+
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        Text.Dispose();
+        Shaders.Dispose();
+        Textures.Dispose();
+        if (audio is RaylibAudioBackend real)
+        {
+            real.Dispose();
+            Raylib.CloseAudioDevice();
+        }
+
+        AudioListener.Backend = new NullAudioBackend();
+        Raylib.CloseWindow();
+    }
+
+    private void StartAudio()
+    {
+        if (MayHaveSoundDevice())
+        {
+            // A missing device is not an error for the game; raylib's own warning stays quiet.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+
+        if (Raylib.IsAudioDeviceReady())
+        {
+            audio = new RaylibAudioBackend();
+        }
+        else
+        {
+            // No sound device (a headless display): play silently.
+            audio = new NullAudioBackend();
+        }
+
+        AudioListener.Backend = audio;
+    }
+
+    /// <summary>
+    /// False on a Linux machine with neither a sound card nor a sound server (a headless display),
+    /// where opening the device would only print the sound library's complaints.
+    /// </summary>
+    private static bool MayHaveSoundDevice()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))
+            || (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")))))
+        {
+            return true;
+        }
+
+        try
+        {
+            var cards = "/proc/asound/cards";
+            return File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
+    private void UpdateScreen()
+    {
+        Game.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        Game.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    private void FeedInput()
+    {
+        var input = Game.Input;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            input.PushKey("Escape");
+        }
+
+        var mouse = Raylib.GetMousePosition();
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down && !mouseDown)
+        {
+            input.PushDown(mouse);
+        }
+        else if (down && mouse != lastMouse)
+        {
+            input.PushMove(mouse);
+        }
+        else if (!down && mouseDown)
+        {
+            input.PushUp(mouse);
+        }
+
+        mouseDown = down;
+        lastMouse = mouse;
+
+        // Real touch screens: the first finger drives the pointer (the mouse already reports itself).
+        if (down)
+        {
+            return;
+        }
+
+        var count = Raylib.GetTouchPointCount();
+        if (count > 0)
+        {
+            var id = Raylib.GetTouchPointId(0);
+            var at = Raylib.GetTouchPosition(0);
+            if (touchId != id)
+            {
+                if (touchId >= 0)
+                {
+                    input.Push(new Platform.Input.PointerEvent(Platform.Input.PointerPhase.Up, lastTouch, touchId));
+                }
+
+                touchId = id;
+                input.Push(new Platform.Input.PointerEvent(Platform.Input.PointerPhase.Down, at, id));
+            }
+            else if (at != lastTouch)
+            {
+                input.Push(new Platform.Input.PointerEvent(Platform.Input.PointerPhase.Move, at, id));
+            }
+
+            lastTouch = at;
+        }
+        else if (touchId >= 0)
+        {
+            input.Push(new Platform.Input.PointerEvent(Platform.Input.PointerPhase.Up, lastTouch, touchId));
+            touchId = -1;
+        }
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        // Read the frame before it is swapped away; queued draws are flushed first.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        if (!Raylib.ExportImage(image, path))
+        {
+            Console.Error.WriteLine($"E Could not write the screenshot '{path}'.");
+        }
+
+        Raylib.UnloadImage(image);
+    }
+}

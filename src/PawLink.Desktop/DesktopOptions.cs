@@ -1,0 +1,161 @@
+using System.Globalization;
+
+namespace PawLink.Desktop;
+
+/// <summary>
+/// Command-line options: "--frames N" (run N frames, then exit 0), "--screenshot FILE.png" (save
+/// the last frame), "--size WxH" (window size, default 540x960), "--scene NAME" (the opening
+/// scene).
+/// </summary>
+public sealed class DesktopOptions
+{
+    public int Width { get; private set; } = 540;
+
+    public int Height { get; private set; } = 960;
+
+    /// <summary>Frames to run before exiting; 0 = until the window is closed.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Absolute path of the screenshot to write after the last frame, or null.</summary>
+    public string? Screenshot { get; private set; }
+
+    public string? Scene { get; private set; }
+
+    /// <summary>Print frame-time statistics (median and 99th percentile; update and draw apart) at exit.</summary>
+    public bool Stats { get; private set; }
+
+    /// <summary>The level to play, overriding the saved one.</summary>
+    public int? Level { get; private set; }
+
+    /// <summary>Where the saves live ("--data-dir"); null = the user's data folder.</summary>
+    public string? DataDir { get; private set; }
+
+    /// <summary>The player profile whose save is used.</summary>
+    public string Profile { get; private set; } = "default";
+
+    /// <summary>Address of a cloud server ("--cloud http://127.0.0.1:PORT/"); null = the built-in one.</summary>
+    public string? Cloud { get; private set; }
+
+    /// <summary>The arguments as given, for the parts of the game that read their own options.</summary>
+    public string[] Args { get; private set; } = Array.Empty<string>();
+
+    /// <summary>Reads the options; a bad option gives an error message and no options.</summary>
+    public static DesktopOptions? Parse(string[] args, out string? error)
+    {
+        var o = new DesktopOptions { Args = args };
+        error = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            var value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (arg)
+            {
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    {
+                        error = "--frames needs a positive number of frames.";
+                        return null;
+                    }
+
+                    o.Frames = frames;
+                    i++;
+                    break;
+                case "--screenshot":
+                    if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = "--screenshot needs a file name ending in .png.";
+                        return null;
+                    }
+
+                    o.Screenshot = Path.GetFullPath(value);
+                    i++;
+                    break;
+                case "--size":
+                    if (!TryParseSize(value, out var w, out var h))
+                    {
+                        error = "--size needs WIDTHxHEIGHT, each between 200 and 4000.";
+                        return null;
+                    }
+
+                    o.Width = w;
+                    o.Height = h;
+                    i++;
+                    break;
+                case "--scene":
+                    if (string.IsNullOrWhiteSpace(value))
+                    {
+                        error = "--scene needs a scene name.";
+                        return null;
+                    }
+
+                    o.Scene = value;
+                    i++;
+                    break;
+                case "--stats":
+                    o.Stats = true;
+                    break;
+                case "--level":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level is < 1 or > 601)
+                    {
+                        error = "--level needs a level from 1 to 601.";
+                        return null;
+                    }
+
+                    o.Level = level;
+                    i++;
+                    break;
+                case "--data-dir":
+                    if (string.IsNullOrWhiteSpace(value))
+                    {
+                        error = "--data-dir needs a folder.";
+                        return null;
+                    }
+
+                    o.DataDir = Path.GetFullPath(value);
+                    i++;
+                    break;
+                case "--profile":
+                    if (string.IsNullOrWhiteSpace(value))
+                    {
+                        error = "--profile needs a profile name.";
+                        return null;
+                    }
+
+                    o.Profile = value;
+                    i++;
+                    break;
+                case "--cloud":
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https"))
+                    {
+                        error = "--cloud needs an http:// or https:// address.";
+                        return null;
+                    }
+
+                    o.Cloud = uri.ToString();
+                    i++;
+                    break;
+                default:
+                    error = $"Unknown option '{arg}'. Options: --frames N, --screenshot FILE.png, --size WxH, --scene NAME, --level N, --stats, --data-dir DIR, --profile NAME, --cloud URL.";
+                    return null;
+            }
+        }
+
+        return o;
+    }
+
+    private static bool TryParseSize(string? value, out int w, out int h)
+    {
+        w = h = 0;
+        if (value == null)
+        {
+            return false;
+        }
+
+        var x = value.IndexOf('x', StringComparison.OrdinalIgnoreCase);
+        return x > 0
+            && int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 200 and <= 4000
+            && h is >= 200 and <= 4000;
+    }
+}

@@ -1,0 +1,203 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace PawLink.Desktop;
+
+/// <summary>
+/// Draws and measures text in DejaVu Sans (body) and DejaVu Sans Bold (numbers and titles), found
+/// through fontconfig or the usual folder, loaded large and mipmapped so they stay crisp when
+/// scaled down; raylib's built-in font stands in when they are missing. Text is walked codepoint
+/// by codepoint, so drawing allocates nothing.
+/// </summary>
+public sealed class TextRenderer : IDisposable
+{
+    /// <summary>The size the fonts are rasterised at.</summary>
+    public const int LoadSize = 72;
+
+    private const string DejaVuFolder = "/usr/share/fonts/truetype/dejavu/";
+
+    private readonly bool ownsFonts;
+
+    public TextRenderer()
+    {
+        var codepoints = Codepoints();
+        var regular = FindFont("DejaVu Sans:style=Book", "DejaVuSans.ttf");
+        var bold = FindFont("DejaVu Sans:style=Bold", "DejaVuSans-Bold.ttf");
+        if (regular != null && bold != null)
+        {
+            Regular = Load(regular, codepoints);
+            Bold = Load(bold, codepoints);
+            ownsFonts = true;
+            HasSystemFonts = Regular.GlyphCount > 0 && Bold.GlyphCount > 0;
+        }
+
+        if (!HasSystemFonts)
+        {
+            Console.Error.WriteLine("I DejaVu fonts not found; using the built-in font.");
+            Regular = Raylib.GetFontDefault();
+            Bold = Regular;
+            ownsFonts = false;
+        }
+    }
+
+    public Font Regular { get; }
+
+    public Font Bold { get; }
+
+    /// <summary>True when the DejaVu fonts were found and loaded.</summary>
+    public bool HasSystemFonts { get; }
+
+    public Font Get(bool bold) => bold ? Bold : Regular;
+
+    /// <summary>The width of a run of text at a pixel size.</summary>
+    public float Measure(ReadOnlySpan<char> text, float size, bool bold)
+    {
+        var font = Get(bold);
+        var scale = size / font.BaseSize;
+        var width = 0f;
+        var line = 0f;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var cp = NextCodepoint(text, ref i);
+            if (cp == '\n')
+            {
+                width = MathF.Max(width, line);
+                line = 0f;
+                continue;
+            }
+
+            line += Advance(font, cp) * scale;
+        }
+
+        return MathF.Max(width, line);
+    }
+
+    /// <summary>Draws a single line at a top-left pixel position.</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, bool bold, Color color)
+    {
+        var font = Get(bold);
+        var scale = size / font.BaseSize;
+        var pen = position;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var cp = NextCodepoint(text, ref i);
+            if (cp == '\n')
+            {
+                pen = new Vector2(position.X, pen.Y + (size * 1.15f));
+                continue;
+            }
+
+            if (cp != ' ')
+            {
+                Raylib.DrawTextCodepoint(font, cp, pen, size, color);
+            }
+
+            pen.X += Advance(font, cp) * scale;
+        }
+    }
+
+    /// <summary>Draws text with an outline of a pixel width around it.</summary>
+    public void DrawOutlined(ReadOnlySpan<char> text, Vector2 position, float size, bool bold, Color color, Color outline, float width)
+    {
+        if (width > 0.3f && outline.A > 0)
+        {
+            var steps = width > 2.5f ? 12 : 8;
+            for (var k = 0; k < steps; k++)
+            {
+                var a = k * MathF.PI * 2f / steps;
+                Draw(text, position + new Vector2(MathF.Cos(a) * width, MathF.Sin(a) * width), size, bold, outline);
+            }
+        }
+
+        Draw(text, position, size, bold, color);
+    }
+
+    public void Dispose()
+    {
+        if (ownsFonts)
+        {
+            Raylib.UnloadFont(Regular);
+            Raylib.UnloadFont(Bold);
+        }
+    }
+
+    private static unsafe float Advance(Font font, int cp)
+    {
+        var index = Raylib.GetGlyphIndex(font, cp);
+        var advance = font.Glyphs[index].AdvanceX;
+        return advance != 0 ? advance : font.Recs[index].Width;
+    }
+
+    private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
+    {
+        var c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            i++;
+            return char.ConvertToUtf32(c, text[i]);
+        }
+
+        return c;
+    }
+
+    private static Font Load(string path, int[] codepoints)
+    {
+        var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+        if (font.GlyphCount > 0)
+        {
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        }
+
+        return font;
+    }
+
+    /// <summary>Latin, digits, punctuation and the few symbols the game prints.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 160; c <= 383; c++)
+        {
+            list.Add(c);
+        }
+
+        list.AddRange([0x3C9, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714, 0x2715, 0x00D7, 0x221E, 0x2039, 0x203A, 0x20AC]);
+        return list.ToArray();
+    }
+
+    private static string? FindFont(string pattern, string file)
+    {
+        try
+        {
+            var info = new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using var p = Process.Start(info);
+            if (p != null)
+            {
+                var found = p.StandardOutput.ReadToEnd().Trim();
+                p.WaitForExit(3000);
+                if (found.EndsWith(file, StringComparison.Ordinal) && File.Exists(found))
+                {
+                    return found;
+                }
+            }
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            // No fontconfig on this machine; the usual folder below may still have the font.
+        }
+
+        var path = Path.Combine(DejaVuFolder, file);
+        return File.Exists(path) ? path : null;
+    }
+}

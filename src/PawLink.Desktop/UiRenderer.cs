@@ -1,0 +1,388 @@
+using System.Numerics;
+using PawLink.Platform;
+using PawLink.Platform.UI;
+using Raylib_cs;
+using GameColor = PawLink.Platform.Rendering.Color;
+using RlColor = Raylib_cs.Color;
+using UiImage = PawLink.Platform.UI.Image;
+
+namespace PawLink.Desktop;
+
+/// <summary>
+/// Draws the UI canvases over the world, in the UI system's drawing order: images (sprites or
+/// code-drawn rectangles, rounded rectangles, circles and pills; shadow, outline, fill amount,
+/// grey material) and labels (their laid-out pieces with outline and shadow), clipped by masks
+/// and turned about their pivots. It also gives the UI its text measure from the real fonts.
+/// </summary>
+public sealed class UiRenderer
+{
+    private const int RadialSegments = 48;
+
+    private readonly TextureStore textures;
+    private readonly Shaders shaders;
+    private readonly TextRenderer text;
+    private readonly List<UiDrawItem> items = new();
+    private readonly Vector2[] fan = new Vector2[RadialSegments + 2];
+    private bool clipping;
+    private UiRect clipRect;
+
+    public UiRenderer(TextureStore textures, Shaders shaders, TextRenderer text)
+    {
+        this.textures = textures;
+        this.shaders = shaders;
+        this.text = text;
+        TextMeasure.Measure = (s, size, bold) => new Vector2(text.Measure(s, size, bold), size * 1.17f);
+    }
+
+    /// <summary>Elements drawn in the last frame.</summary>
+    public int DrawnCount { get; private set; }
+
+    public void Draw(GameHost host)
+    {
+        if (host.UiInput is not UiSystem ui)
+        {
+            DrawnCount = 0;
+            return;
+        }
+
+        ui.GetDrawList(items);
+        DrawnCount = items.Count;
+        foreach (var item in items)
+        {
+            SetClip(item.HasClip, item.Clip);
+            var turned = MathF.Abs(item.Rotation) > 0.01f;
+            if (turned)
+            {
+                // Draw in a frame turned about the pivot, so every shape turns alike.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(item.ScreenPivot.X, item.ScreenPivot.Y, 0f);
+                Rlgl.Rotatef(item.Rotation, 0f, 0f, 1f);
+                Rlgl.Translatef(-item.ScreenPivot.X, -item.ScreenPivot.Y, 0f);
+            }
+
+            switch (item.Element)
+            {
+                case UiImage image:
+                    DrawImage(image, item);
+                    break;
+                case Label label:
+                    DrawLabel(label, item);
+                    break;
+            }
+
+            if (turned)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.PopMatrix();
+            }
+        }
+
+        SetClip(false, default);
+        Raylib.EndBlendMode();
+        items.Clear();
+    }
+
+    private void DrawImage(UiImage image, in UiDrawItem item)
+    {
+        var box = item.ScreenBox;
+        if (box.Width <= 0f || box.Height <= 0f)
+        {
+            return;
+        }
+
+        var scale = item.PixelScale;
+        var radius = image.ResolveCornerRadius(item.LocalRect.Size) * MathF.Min(scale.X, scale.Y);
+        var grey = image.UseGreyMaterial;
+        var alpha = item.Alpha;
+        var fill = image.FillAmount;
+        if (fill <= 0f)
+        {
+            return;
+        }
+
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (image.ShadowOffset != Vector2.Zero && image.ShadowColor.A > 0f)
+        {
+            var offset = new Vector2(image.ShadowOffset.X * scale.X, -image.ShadowOffset.Y * scale.Y);
+            var shadow = new UiRect(box.X + offset.X, box.Y + offset.Y, box.Width, box.Height);
+            Shape(image, shadow, radius, Tint(image.ShadowColor, alpha, grey), fill);
+        }
+
+        var outline = image.OutlineWidth * MathF.Min(scale.X, scale.Y);
+        var inner = box;
+        if (outline > 0f && image.OutlineColor.A > 0f)
+        {
+            Shape(image, box, radius, Tint(image.OutlineColor, alpha, grey), fill);
+            inner = new UiRect(box.X + outline, box.Y + outline, MathF.Max(0f, box.Width - (2f * outline)), MathF.Max(0f, box.Height - (2f * outline)));
+            radius = MathF.Max(0f, radius - outline);
+        }
+
+        if (image.Sprite != null && textures.TryGet(image.Sprite, out var tex))
+        {
+            DrawSprite(image, tex, inner, Tint(image.Color, alpha, false), grey, fill);
+        }
+        else
+        {
+            Shape(image, inner, radius, Tint(image.Color, alpha, grey), fill);
+        }
+
+        Raylib.EndBlendMode();
+    }
+
+    private void DrawSprite(UiImage image, Texture2D tex, UiRect box, RlColor tint, bool grey, float fill)
+    {
+        var dest = box;
+        if (image.PreserveAspect && tex.Height > 0)
+        {
+            var aspect = (float)tex.Width / tex.Height;
+            var w = MathF.Min(box.Width, box.Height * aspect);
+            var h = w / aspect;
+            dest = new UiRect(box.X + ((box.Width - w) / 2f), box.Y + ((box.Height - h) / 2f), w, h);
+        }
+
+        if (grey)
+        {
+            Raylib.BeginShaderMode(shaders.Grey);
+        }
+
+        var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        if (fill >= 1f || image.FillMethod == FillMethod.Radial360)
+        {
+            if (fill >= 1f)
+            {
+                Raylib.DrawTexturePro(tex, src, new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0f, tint);
+            }
+            else
+            {
+                RadialTextured(image, tex, dest, tint, fill);
+            }
+        }
+        else if (image.FillMethod == FillMethod.Horizontal)
+        {
+            var w = dest.Width * fill;
+            var fromRight = image.FillOrigin == 1;
+            var sx = fromRight ? tex.Width * (1f - fill) : 0f;
+            Raylib.DrawTexturePro(tex, new Rectangle(sx, 0, tex.Width * fill, tex.Height), new Rectangle(fromRight ? dest.XMax - w : dest.X, dest.Y, w, dest.Height), Vector2.Zero, 0f, tint);
+        }
+        else
+        {
+            var h = dest.Height * fill;
+            var fromTop = image.FillOrigin == 1;
+            var sy = fromTop ? 0f : tex.Height * (1f - fill);
+            Raylib.DrawTexturePro(tex, new Rectangle(0, sy, tex.Width, tex.Height * fill), new Rectangle(dest.X, fromTop ? dest.Y : dest.YMax - h, dest.Width, h), Vector2.Zero, 0f, tint);
+        }
+
+        if (grey)
+        {
+            Raylib.EndShaderMode();
+        }
+    }
+
+    /// <summary>Fills the image's shape in a box, cut by the fill amount.</summary>
+    private void Shape(UiImage image, UiRect box, float radius, RlColor color, float fill)
+    {
+        if (fill < 1f)
+        {
+            if (image.FillMethod == FillMethod.Radial360)
+            {
+                RadialShape(image, box, color, fill);
+                return;
+            }
+
+            box = Cut(image, box, fill);
+        }
+
+        var rect = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        switch (image.Shape)
+        {
+            case ImageShape.Circle:
+                DrawEllipse(box, color);
+                break;
+            case ImageShape.Pill:
+            case ImageShape.RoundedRect when radius > 0.5f:
+                var shorter = MathF.Max(1f, MathF.Min(box.Width, box.Height));
+                var r = image.Shape == ImageShape.Pill ? shorter / 2f : MathF.Min(radius, shorter / 2f);
+                Raylib.DrawRectangleRounded(rect, Math.Clamp((2f * r) / shorter, 0f, 1f), 12, color);
+                break;
+            default:
+                Raylib.DrawRectangleRec(rect, color);
+                break;
+        }
+    }
+
+    private static UiRect Cut(UiImage image, UiRect box, float fill)
+    {
+        if (image.FillMethod == FillMethod.Horizontal)
+        {
+            var w = box.Width * fill;
+            return image.FillOrigin == 1 ? new UiRect(box.XMax - w, box.Y, w, box.Height) : new UiRect(box.X, box.Y, w, box.Height);
+        }
+
+        var h = box.Height * fill;
+        return image.FillOrigin == 1 ? new UiRect(box.X, box.Y, box.Width, h) : new UiRect(box.X, box.YMax - h, box.Width, h);
+    }
+
+    private void DrawEllipse(UiRect box, RlColor color)
+    {
+        var c = box.Center;
+        var hw = box.Width / 2f;
+        var hh = box.Height / 2f;
+        var prev = c + new Vector2(hw, 0f);
+        for (var i = 1; i <= RadialSegments; i++)
+        {
+            var a = MathF.PI * 2f * i / RadialSegments;
+            var next = c + new Vector2(MathF.Cos(a) * hw, MathF.Sin(a) * hh);
+            Triangle(c, prev, next, color);
+            prev = next;
+        }
+    }
+
+    /// <summary>Points of a radial fill: the centre, then the edge from the origin round by the fill.</summary>
+    private int RadialFan(UiImage image, UiRect box, float fill)
+    {
+        var c = box.Center;
+        var start = image.FillOrigin switch
+        {
+            0 => MathF.PI / 2f,   // bottom (screen y down)
+            1 => 0f,              // right
+            2 => -MathF.PI / 2f,  // top
+            _ => MathF.PI,        // left
+        };
+        var dir = image.FillClockwise ? 1f : -1f;
+        var steps = Math.Max(2, (int)MathF.Ceiling(RadialSegments * fill));
+        var hw = box.Width / 2f;
+        var hh = box.Height / 2f;
+        var round = image.Shape is ImageShape.Circle or ImageShape.Pill;
+        fan[0] = c;
+        for (var i = 0; i <= steps; i++)
+        {
+            var a = start + (dir * fill * MathF.PI * 2f * i / steps);
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            float t;
+            if (round)
+            {
+                t = 1f / MathF.Sqrt(((d.X * d.X) / (hw * hw)) + ((d.Y * d.Y) / (hh * hh)));
+            }
+            else
+            {
+                var tx = MathF.Abs(d.X) > 1e-5f ? hw / MathF.Abs(d.X) : float.MaxValue;
+                var ty = MathF.Abs(d.Y) > 1e-5f ? hh / MathF.Abs(d.Y) : float.MaxValue;
+                t = MathF.Min(tx, ty);
+            }
+
+            fan[i + 1] = c + (d * t);
+        }
+
+        return steps + 2;
+    }
+
+    private void RadialShape(UiImage image, UiRect box, RlColor color, float fill)
+    {
+        var n = RadialFan(image, box, fill);
+        for (var i = 1; i + 1 < n; i++)
+        {
+            Triangle(fan[0], fan[i], fan[i + 1], color);
+        }
+    }
+
+    private void RadialTextured(UiImage image, Texture2D tex, UiRect box, RlColor tint, float fill)
+    {
+        var n = RadialFan(image, box, fill);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (var i = 1; i + 1 < n; i++)
+        {
+            TexVertex(box, fan[0]);
+            TexVertex(box, fan[i + 1]);
+            TexVertex(box, fan[i]);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void TexVertex(UiRect box, Vector2 p)
+    {
+        Rlgl.TexCoord2f((p.X - box.X) / box.Width, (p.Y - box.Y) / box.Height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RlColor color)
+    {
+        // raylib wants counter-clockwise corners on screen; either turn works here.
+        var cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+        if (cross < 0f)
+        {
+            Raylib.DrawTriangle(a, b, c, color);
+        }
+        else
+        {
+            Raylib.DrawTriangle(a, c, b, color);
+        }
+    }
+
+    private void DrawLabel(Label label, in UiDrawItem item)
+    {
+        var pieces = label.GetLayout();
+        if (pieces.Count == 0)
+        {
+            return;
+        }
+
+        var box = item.ScreenBox;
+        var scale = item.PixelScale;
+        var alpha = item.Alpha;
+        var outline = label.Outline ? label.OutlineWidth * scale.Y : 0f;
+        var outlineColor = WorldRenderer.ToRaylib(label.OutlineColor.WithAlpha(label.OutlineColor.A * alpha));
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var p = pieces[i];
+            var at = new Vector2(box.X + (p.Position.X * scale.X), box.Y + (p.Position.Y * scale.Y));
+            var size = p.FontSize * scale.Y;
+            var baseColor = p.Color ?? label.Color;
+            var a = (p.Color?.A ?? 1f) * alpha;
+            if (label.Shadow && label.ShadowColor.A > 0f)
+            {
+                var off = new Vector2(label.ShadowOffset.X * scale.X, -label.ShadowOffset.Y * scale.Y);
+                var sc = WorldRenderer.ToRaylib(label.ShadowColor.WithAlpha(label.ShadowColor.A * a));
+                text.DrawOutlined(p.Text, at + off, size, label.Bold, sc, sc, outline);
+            }
+
+            text.DrawOutlined(p.Text, at, size, label.Bold, WorldRenderer.ToRaylib(baseColor.WithAlpha(a)), outlineColor, outline);
+        }
+    }
+
+    private static RlColor Tint(GameColor c, float alpha, bool grey)
+    {
+        var a = c.A * alpha;
+        if (grey)
+        {
+            var g = (0.299f * c.R) + (0.587f * c.G) + (0.114f * c.B);
+            c = new GameColor(g, g, g);
+        }
+
+        return WorldRenderer.Premultiplied(c.WithAlpha(a));
+    }
+
+    private void SetClip(bool on, UiRect rect)
+    {
+        if (on == clipping && (!on || rect == clipRect))
+        {
+            return;
+        }
+
+        if (clipping)
+        {
+            Raylib.EndScissorMode();
+        }
+
+        clipping = on;
+        clipRect = rect;
+        if (on)
+        {
+            Raylib.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        }
+    }
+}

@@ -1,0 +1,328 @@
+using System.Numerics;
+using PawLink.Desktop.Art;
+using PawLink.Platform;
+using PawLink.Platform.Rendering;
+using Raylib_cs;
+using Camera = PawLink.Platform.Rendering.Camera;
+using GameColor = PawLink.Platform.Rendering.Color;
+using Material = PawLink.Platform.Rendering.Material;
+using RlColor = Raylib_cs.Color;
+
+namespace PawLink.Desktop;
+
+/// <summary>
+/// Draws what the game's render list describes, camera by camera in depth order: the clear, then
+/// every renderer the camera's culling mask sees, in sorting order, far to near — sprites (with
+/// the ball and grey shaders), lines, particles and world texts. Textures are premultiplied, so
+/// everything but text is drawn with premultiplied blending. Nothing here allocates per frame.
+/// </summary>
+public sealed class WorldRenderer
+{
+    private static readonly GameColor DefaultRim = new(1f, 0.93f, 0.55f, 0.6f);
+
+    private readonly TextureStore textures;
+    private readonly Shaders shaders;
+    private readonly TextRenderer text;
+    private readonly string[] effectKeys;
+    private Vector2[] linePoints = new Vector2[32];
+    private BlendMode blend = BlendMode.Alpha;
+    private int shader;
+
+    public WorldRenderer(TextureStore textures, Shaders shaders, TextRenderer text)
+    {
+        this.textures = textures;
+        this.shaders = shaders;
+        this.text = text;
+        var shapes = Enum.GetValues<ParticleShape>();
+        effectKeys = new string[shapes.Length];
+        foreach (var s in shapes)
+        {
+            effectKeys[(int)s] = ArtProvider.EffectKey(s);
+        }
+    }
+
+    /// <summary>Renderers drawn in the last frame.</summary>
+    public int DrawnCount { get; private set; }
+
+    public void Draw(GameHost host)
+    {
+        var list = RenderList.Of(host);
+        var cameras = list.SortedCameras();
+        DrawnCount = 0;
+        if (cameras.Count == 0)
+        {
+            Raylib.ClearBackground(ToRaylib(new GameColor(0.55f, 0.78f, 0.95f)));
+            return;
+        }
+
+        var renderers = list.SortedRenderers();
+        for (var ci = 0; ci < cameras.Count; ci++)
+        {
+            var cam = cameras[ci];
+            if (ci == 0 || cam.ClearsBackground)
+            {
+                Raylib.ClearBackground(ToRaylib(cam.BackgroundColor));
+            }
+
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (!r.IsDrawn || (cam.CullingMask & (1 << r.SceneObject.Layer)) == 0)
+                {
+                    continue;
+                }
+
+                DrawnCount++;
+                switch (r)
+                {
+                    case SpriteRenderer s:
+                        DrawSprite(cam, s);
+                        break;
+                    case LineRenderer l:
+                        DrawLine(cam, l);
+                        break;
+                    case ParticleEffect p:
+                        DrawParticles(cam, p);
+                        break;
+                    case WorldText t:
+                        DrawText(cam, t);
+                        break;
+                }
+            }
+
+            SetShader(0);
+            SetBlend(BlendMode.Alpha);
+        }
+    }
+
+    /// <summary>A game colour as a raylib colour, straight alpha.</summary>
+    public static RlColor ToRaylib(GameColor c) =>
+        new((byte)Math.Clamp((int)(c.R * 255f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f), 0, 255), (byte)Math.Clamp((int)(c.B * 255f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f), 0, 255));
+
+    /// <summary>A game colour premultiplied by its alpha, for premultiplied drawing.</summary>
+    public static RlColor Premultiplied(GameColor c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return ToRaylib(new GameColor(c.R * a, c.G * a, c.B * a, a));
+    }
+
+    private void DrawSprite(Camera cam, SpriteRenderer s)
+    {
+        var obj = s.SceneObject;
+        var world = obj.Position;
+        var screen = cam.WorldToScreenPoint(world);
+        var upp = cam.WorldUnitsPerPixel(world.Z - cam.SceneObject.Position.Z);
+        if (upp <= 0f || (!cam.Orthographic && screen.Z <= 0f))
+        {
+            return;
+        }
+
+        var material = s.SharedMaterial;
+        var hasTexture = textures.TryGet(material?.MainTexture, out var tex);
+        var scale = obj.LossyScale;
+        var size = s.ResolvedSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) / upp;
+        var tint = Premultiplied(s.Color * s.EffectiveColor);
+        var dest = new Rectangle(screen.X, screen.Y, size.X, size.Y);
+        var origin = new Vector2(s.Pivot.X * size.X, (1f - s.Pivot.Y) * size.Y);
+        var rotation = -obj.RotationZ;
+
+        SetBlend(BlendMode.AlphaPremultiply);
+        var kind = material?.Shader switch
+        {
+            Material.BallShader when hasTexture => 1,
+            Material.GreyShader when hasTexture => 2,
+            _ => 0,
+        };
+        SetShader(kind);
+        if (kind == 1)
+        {
+            SetRim(material!);
+        }
+
+        if (hasTexture)
+        {
+            var src = new Rectangle(0, 0, s.FlipX ^ (scale.X < 0f) ? -tex.Width : tex.Width, s.FlipY ^ (scale.Y < 0f) ? -tex.Height : tex.Height);
+            Raylib.DrawTexturePro(tex, src, dest, origin, rotation, tint);
+        }
+        else
+        {
+            Raylib.DrawRectanglePro(dest, origin, rotation, tint);
+        }
+    }
+
+    private void SetRim(Material m)
+    {
+        // Uniforms apply to the whole pending batch, so what was drawn before is flushed first.
+        Rlgl.DrawRenderBatchActive();
+        var rimMin = m.TryGetFloat(Material.RimMin, out var a) ? a : 0.526f;
+        var rimMax = m.TryGetFloat(Material.RimMax, out var b) ? b : 0.952f;
+        var c = m.TryGetColor(Material.RimColor, out var rc) ? rc : DefaultRim;
+        var rim = new Vector4(c.R, c.G, c.B, c.A);
+        var radius = AnimalArt.RadiusPixels / AnimalArt.TextureSize;
+        Raylib.SetShaderValue(shaders.Ball, shaders.RimMinLoc, rimMin, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shaders.Ball, shaders.RimMaxLoc, rimMax, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shaders.Ball, shaders.RimColorLoc, rim, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shaders.Ball, shaders.BallRadiusLoc, radius, ShaderUniformDataType.Float);
+    }
+
+    private void DrawLine(Camera cam, LineRenderer line)
+    {
+        var n = line.PositionCount;
+        if (n == 0)
+        {
+            return;
+        }
+
+        if (linePoints.Length < n)
+        {
+            linePoints = new Vector2[Math.Max(n, linePoints.Length * 2)];
+        }
+
+        var first = line.GetWorldPosition(0);
+        var upp = cam.WorldUnitsPerPixel(first.Z - cam.SceneObject.Position.Z);
+        if (upp <= 0f)
+        {
+            return;
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            var sp = cam.WorldToScreenPoint(line.GetWorldPosition(i));
+            linePoints[i] = new Vector2(sp.X, sp.Y);
+        }
+
+        SetShader(0);
+        SetBlend(BlendMode.AlphaPremultiply);
+        var w = line.Width / upp;
+        var e = line.EdgeWidth / upp;
+        var tint = line.Tint;
+        if (e > 0f)
+        {
+            Polyline(n, w + (2f * e), Premultiplied(line.EdgeColor * tint), line.RoundCaps);
+        }
+
+        Polyline(n, w, Premultiplied(line.Color * tint), line.RoundCaps);
+        if (line.MarkerRadius > 0f)
+        {
+            var mr = line.MarkerRadius / upp;
+            var ink = Premultiplied(line.EdgeColor * tint);
+            var dot = Premultiplied(line.MarkerColor * tint);
+            for (var i = 0; i < n; i++)
+            {
+                Raylib.DrawCircleV(linePoints[i], mr + MathF.Max(1.5f, e), ink);
+                Raylib.DrawCircleV(linePoints[i], mr, dot);
+            }
+        }
+    }
+
+    private void Polyline(int n, float width, RlColor color, bool round)
+    {
+        for (var i = 0; i + 1 < n; i++)
+        {
+            Raylib.DrawLineEx(linePoints[i], linePoints[i + 1], width, color);
+        }
+
+        if (round)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                Raylib.DrawCircleV(linePoints[i], width * 0.5f, color);
+            }
+        }
+    }
+
+    private void DrawParticles(Camera cam, ParticleEffect effect)
+    {
+        var particles = effect.Particles;
+        if (particles.Length == 0 || !textures.TryGet(effectKeys[(int)effect.Shape], out var tex))
+        {
+            return;
+        }
+
+        SetShader(0);
+        SetBlend(BlendMode.AlphaPremultiply);
+        var camZ = cam.SceneObject.Position.Z;
+        var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        foreach (ref readonly var p in particles)
+        {
+            var upp = cam.WorldUnitsPerPixel(p.Position.Z - camZ);
+            if (upp <= 0f)
+            {
+                continue;
+            }
+
+            var sp = cam.WorldToScreenPoint(p.Position);
+            var size = effect.SizeAt(p) / upp;
+            var rotation = effect.Shape is ParticleShape.Droplet or ParticleShape.Spark
+                ? (MathF.Atan2(-p.Velocity.Y, p.Velocity.X) * 180f / MathF.PI) + 90f
+                : p.Rotation;
+            var stretch = effect.Shape == ParticleShape.Spark ? 1.8f : 1f;
+            var dest = new Rectangle(sp.X, sp.Y, size, size * stretch);
+            Raylib.DrawTexturePro(tex, src, dest, new Vector2(size * 0.5f, size * stretch * 0.5f), rotation, Premultiplied(effect.ColorAt(p.Life)));
+        }
+    }
+
+    private void DrawText(Camera cam, WorldText t)
+    {
+        if (string.IsNullOrEmpty(t.Text))
+        {
+            return;
+        }
+
+        var world = t.SceneObject.Position;
+        var upp = cam.WorldUnitsPerPixel(world.Z - cam.SceneObject.Position.Z);
+        if (upp <= 0f)
+        {
+            return;
+        }
+
+        var sp = cam.WorldToScreenPoint(world);
+        var size = t.FontSize * MathF.Abs(t.SceneObject.LossyScale.Y) / upp;
+        var width = text.Measure(t.Text, size, t.Bold);
+        var pos = new Vector2(sp.X - (t.Pivot.X * width), sp.Y - ((1f - t.Pivot.Y) * size));
+        SetShader(0);
+        SetBlend(BlendMode.Alpha);
+        var tint = t.Tint;
+        text.DrawOutlined(t.Text, pos, size, t.Bold, ToRaylib(t.Color * tint), ToRaylib(t.OutlineColor * tint), t.OutlineWidth / upp);
+    }
+
+    private void SetBlend(BlendMode mode)
+    {
+        if (mode == blend)
+        {
+            return;
+        }
+
+        Raylib.EndBlendMode();
+        if (mode != BlendMode.Alpha)
+        {
+            Raylib.BeginBlendMode(mode);
+        }
+
+        blend = mode;
+    }
+
+    private void SetShader(int kind)
+    {
+        if (kind == shader)
+        {
+            return;
+        }
+
+        if (shader != 0)
+        {
+            Raylib.EndShaderMode();
+        }
+
+        if (kind == 1)
+        {
+            Raylib.BeginShaderMode(shaders.Ball);
+        }
+        else if (kind == 2)
+        {
+            Raylib.BeginShaderMode(shaders.Grey);
+        }
+
+        shader = kind;
+    }
+}
