@@ -35,7 +35,11 @@ public sealed class AnimationCurve
     /// <summary>A smooth curve through (time, value) pairs: <c>AnimationCurve.Of(0, 0, 0.5f, 1, 1, 0)</c>.</summary>
     public static AnimationCurve Of(params float[] timeValuePairs) => Of(CurveInterpolation.Smooth, timeValuePairs);
 
-    public static AnimationCurve Of(CurveInterpolation interpolation, params float[] timeValuePairs)
+    /// <summary>A straight-line curve through (time, value) pairs.</summary>
+    public static AnimationCurve Linear(params float[] timeValuePairs) => Of(CurveInterpolation.Linear, timeValuePairs);
+
+    /// <summary>A curve through (time, value) pairs with the given interpolation.</summary>
+    public static AnimationCurve Of(CurveInterpolation interpolation, float[] timeValuePairs)
     {
         ArgumentNullException.ThrowIfNull(timeValuePairs);
         if (timeValuePairs.Length == 0 || timeValuePairs.Length % 2 != 0)
