@@ -1,6 +1,7 @@
 using PawLink.Device;
 using PawLink.Progress;
 using PawLink.Scenes;
+using PawLink.UI;
 
 namespace PawLink.Desktop;
 
@@ -30,8 +31,11 @@ public static class Program
                 case ShowcaseScene.Name:
                     ShowcaseScene.Open(host.Game);
                     break;
+                case RoleGallery.Name:
+                    RoleGallery.Open(host.Game);
+                    break;
                 default:
-                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: {ShowcaseScene.Name}, {DemoScene.Name}.");
+                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: {ShowcaseScene.Name}, {DemoScene.Name}, {RoleGallery.Name}.");
                     return 2;
             }
 

@@ -312,7 +312,17 @@ public sealed class RolePreview : Component
             return;
         }
 
-        var id = SlotId(kind);
+        Wear(kind, SlotId(kind));
+    }
+
+    /// <summary>Puts accessory id (0: none) on a slot without touching a role record (galleries, display-only models).</summary>
+    public void Wear(AccessoriesType kind, int id)
+    {
+        if ((int)kind is < 0 or > 5)
+        {
+            return;
+        }
+
         var request = ++slotRequests[(int)kind];
         if (id <= 0)
         {
