@@ -358,7 +358,7 @@ public sealed class RolePreview : Component
     protected override void Start()
     {
         KeepUpright();
-        if (isSkill && SceneObject.FindDeep(RoleRig.TorsoBone)?.GetComponent<PawLink.Platform.Physics.CircleCollider>() is { } touch)
+        if (isSkill && SceneObject.FindDeep(RoleRig.TouchName)?.GetComponent<PawLink.Platform.Physics.CircleCollider>() is { } touch)
         {
             // The cut-in flies over the board; it is not there to be touched.
             touch.Enabled = false;
