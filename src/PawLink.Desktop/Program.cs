@@ -26,8 +26,12 @@ public static class Program
             AppDelegate.initApp(progress.Settings);
             using var host = new DesktopHost(options);
             StartServices();
-            switch (options.Scene ?? ShowcaseScene.Name)
+            // Until the login and home screens exist, the game opens straight into a battle.
+            switch (options.Scene ?? "Battle")
             {
+                case "Battle":
+                    BattleBoot.Start(host.Game, options.Level, progress.Settings);
+                    break;
                 case DemoScene.Name:
                     DemoScene.Open(host.Game);
                     break;
@@ -38,7 +42,7 @@ public static class Program
                     RoleGallery.Open(host.Game);
                     break;
                 default:
-                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: {ShowcaseScene.Name}, {DemoScene.Name}, {RoleGallery.Name}.");
+                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: Battle, {ShowcaseScene.Name}, {DemoScene.Name}, {RoleGallery.Name}.");
                     return 2;
             }
 

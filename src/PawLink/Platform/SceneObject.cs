@@ -262,52 +262,75 @@ public sealed class SceneObject
     internal void RefreshActive()
     {
         var should = !IsDestroyed && activeSelf && Host != null && Scene != null && (parent == null || parent.activeInHierarchy);
-        if (should == activeInHierarchy)
+        if (should != activeInHierarchy)
         {
-            // Children may still differ (e.g. a child just re-parented under an active object).
-            foreach (var child in children.ToArray())
-            {
-                child.RefreshActive();
-            }
+            activeInHierarchy = should;
 
-            return;
-        }
-
-        activeInHierarchy = should;
-        if (should)
-        {
-            if (!awakened)
+            // Snapshots, because handlers may add or remove components and children; the arrays
+            // are rented, so pools taking and returning members allocate nothing.
+            var comps = Rent(components, out var compCount);
+            try
             {
-                awakened = true;
-                foreach (var c in components.ToArray())
+                if (should && !awakened)
                 {
-                    c.RunAwake();
+                    awakened = true;
+                    for (var i = 0; i < compCount; i++)
+                    {
+                        comps[i].RunAwake();
+                    }
+                }
+
+                for (var i = 0; i < compCount; i++)
+                {
+                    var c = comps[i];
+                    if (!c.Enabled)
+                    {
+                        continue;
+                    }
+
+                    if (should)
+                    {
+                        c.RunEnable();
+                    }
+                    else
+                    {
+                        c.RunDisable();
+                    }
                 }
             }
-
-            foreach (var c in components.ToArray())
+            finally
             {
-                if (c.Enabled)
-                {
-                    c.RunEnable();
-                }
-            }
-        }
-        else
-        {
-            foreach (var c in components.ToArray())
-            {
-                if (c.Enabled)
-                {
-                    c.RunDisable();
-                }
+                GiveBack(comps, compCount);
             }
         }
 
-        foreach (var child in children.ToArray())
+        // Children may differ even when this object did not change (e.g. one just re-parented here).
+        var kids = Rent(children, out var kidCount);
+        try
         {
-            child.RefreshActive();
+            for (var i = 0; i < kidCount; i++)
+            {
+                kids[i].RefreshActive();
+            }
         }
+        finally
+        {
+            GiveBack(kids, kidCount);
+        }
+    }
+
+    private static T[] Rent<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var array = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(1, count));
+        list.CopyTo(array);
+        return array;
+    }
+
+    private static void GiveBack<T>(T[] array, int count)
+    {
+        Array.Clear(array, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(array);
     }
 
     // ---- components ------------------------------------------------------------------
