@@ -135,6 +135,9 @@ public sealed class DoubleLink<T>
         }
     }
 
+    /// <summary>Walks the elements in order without allocating.</summary>
+    public Enumerator GetEnumerator() => new(_linkHead);
+
     private BdNode<T> GetNode(int index)
     {
         if (index < 0 || index >= _size)
@@ -195,5 +198,26 @@ public sealed class DoubleLink<T>
         node.Prev = node;
         node.Next = node;
         spare.Push(node);
+    }
+
+    /// <summary>Walks a list's elements in order; the list must not change during the walk.</summary>
+    public struct Enumerator
+    {
+        private readonly BdNode<T> head;
+        private BdNode<T> node;
+
+        internal Enumerator(BdNode<T> head)
+        {
+            this.head = head;
+            node = head;
+        }
+
+        public readonly T Current => node.Data!;
+
+        public bool MoveNext()
+        {
+            node = node.Next;
+            return node != head;
+        }
     }
 }
