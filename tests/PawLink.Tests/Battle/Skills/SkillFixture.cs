@@ -10,10 +10,14 @@ namespace PawLink.Tests.Battle.Skills;
 /// <summary>A running, settled battle with the skill templates registered and the meters on its HUD.</summary>
 internal sealed class SkillFixture
 {
-    public SkillFixture(int seed = 7, bool settle = true)
+    public SkillFixture(int seed = 7, bool settle = true, bool registerSkills = true)
     {
         Board = new BattleFixture(seed);
-        SkillTemplates.Register(Board.Host);
+        if (registerSkills)
+        {
+            SkillTemplates.Register(Board.Host);
+        }
+
         Board.Start();
         Skills = SkillHud.Attach(Main.battleUI!);
         Board.Step();
