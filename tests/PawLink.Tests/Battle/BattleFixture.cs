@@ -2,7 +2,9 @@ using System.Numerics;
 using PawLink.Battle;
 using PawLink.Foundation;
 using PawLink.Platform;
+using PawLink.Platform.Audio;
 using PawLink.Platform.Physics;
+using PawLink.Platform.Rendering;
 using PawLink.Scenes;
 
 namespace PawLink.Tests.Battle;
@@ -16,6 +18,7 @@ internal sealed class BattleFixture
     {
         Host = new GameHost { Random = new Random(seed) };
         Host.Resources.AddProvider(new KeyedTextureProvider());
+        Host.Resources.AddProvider(new SynthSoundProvider());
         BattleTemplates.FillPools(Host);
         BattleScene.Register(Host);
     }
@@ -47,6 +50,50 @@ internal sealed class BattleFixture
     }
 
     public List<Ball> BallsOf(AnimalType kind) => Main.GetBallByType(kind);
+
+    public Camera Camera => Camera.Main ?? throw new InvalidOperationException("No camera.");
+
+    /// <summary>Freezes every board ball and moves it far off to the side, out of every line of sight.</summary>
+    public void ParkAll()
+    {
+        var i = 0;
+        foreach (var ball in Main.ballList.ToArray())
+        {
+            Place(ball, 100f + i, 0f);
+            i++;
+        }
+    }
+
+    /// <summary>A new frozen ball of a kind at a place.</summary>
+    public Ball Spawn(AnimalType kind, float x, float y, bool big = false)
+    {
+        var ball = BallFactory.CreateBall(kind, 0, big, true);
+        Place(ball, x, y);
+        return ball;
+    }
+
+    /// <summary>A finger pressed on the first point, dragged over the others and lifted on the last, a frame per point.</summary>
+    public void Drag(params Vector3[] points)
+    {
+        Host.Input.PushDown(Screen(points[0]));
+        Step();
+        for (var i = 1; i < points.Length; i++)
+        {
+            Host.Input.PushMove(Screen(points[i]));
+            Step();
+        }
+
+        Host.Input.PushUp(Screen(points[^1]));
+        Step();
+    }
+
+    public void Drag(params Ball[] balls) => Drag(balls.Select(b => b.Position).ToArray());
+
+    public Vector2 Screen(Vector3 world)
+    {
+        var s = Camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
 
     /// <summary>Puts a ball at a place on the board and freezes it there.</summary>
     public static void Place(Ball ball, float x, float y)

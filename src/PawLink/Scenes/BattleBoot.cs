@@ -1,0 +1,54 @@
+using PawLink.Battle;
+using PawLink.Platform;
+using PawLink.Platform.Input;
+using PawLink.Platform.Physics;
+using PawLink.Platform.Storage;
+using PawLink.Platform.Tweens;
+using PawLink.Platform.UI;
+using PawLink.Progress;
+
+namespace PawLink.Scenes;
+
+/// <summary>
+/// Starts the game straight into a battle: the start scene with its loader, the battle's templates
+/// in the pools, then battle after battle. Each battle ends with a result card; going home banks
+/// the battle into the player record as the home screen does and starts the next level's battle.
+/// </summary>
+public static class BattleBoot
+{
+    /// <summary>
+    /// Starts a battle of the stored level, or of <paramref name="level"/> when given (which then
+    /// becomes the stored level). The player's save should be open (ProgressBoot) before this.
+    /// </summary>
+    public static void Start(GameHost host, int? level = null, ISettingsStore? settings = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        PhysicsWorld.Attach(host);
+        var touch = TouchService.Attach(host);
+        TweenManager.For(host);
+        var ui = UiSystem.For(host);
+        touch.IsOverUi = ui.IsPointerOverUi;
+
+        // Whoever draws answers the picture keys first; headless, textures are known by key alone.
+        host.Resources.AddProvider(new KeyedTextureProvider());
+        BattleTemplates.FillPools(host);
+        if (level is int n)
+        {
+            GameData.Instance.PassNode = Math.Clamp(n, 1, GameData.MaxPassNode);
+        }
+
+        InitializationScene.Register(host, new GameSceneSO[] { GameScenes.Battle });
+        BattleScene.Register(host, settings, main =>
+        {
+            var result = main.battleUI?.canvas != null ? BattleResultPanel.Build(main.battleUI.canvas) : null;
+            main.ExpShowPop = () => result?.Show();
+        });
+        if (!host.Scenes.IsRegistered(GameScenes.Home.sceneName))
+        {
+            host.Scenes.Register(GameScenes.Home.sceneName, scene => scene.Create("Home").AddComponent<BattleBootHome>());
+        }
+
+        var start = host.Scenes.LoadSceneNow(GameScenes.Initialization.sceneName);
+        host.Scenes.SetActiveScene(start);
+    }
+}
