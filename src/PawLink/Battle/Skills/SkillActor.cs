@@ -14,7 +14,7 @@ namespace PawLink.Battle.Skills;
 public sealed class SkillActor : Component
 {
     /// <summary>How big the captain is in its show, against a board ball.</summary>
-    public const float ShowScale = 1.8f;
+    public const float ShowScale = 1.4f;
 
     private SceneObject? model;
     private Tween bob;

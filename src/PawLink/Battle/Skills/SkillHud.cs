@@ -35,33 +35,34 @@ public static class SkillHud
         var energy = UiBuilder.MakeSlider(root, "Energy", AnchorPreset.TopCenter, new Vector2(860f, 34f), new Vector2(30f, -282f), EnergyColor);
         energy.SetValueWithoutNotify(0f);
 
-        var button = UiBuilder.MakeButton(root, "SkillButton", string.Empty, Color.FromHex("#FFF6E5"), AnchorPreset.BottomRight, new Vector2(210f, 210f), new Vector2(-140f, 150f));
+        // In the top bar between the clock and the coins, clear of the board.
+        var button = UiBuilder.MakeButton(root, "SkillButton", string.Empty, Color.FromHex("#FFF6E5"), AnchorPreset.TopCenter, new Vector2(150f, 150f), new Vector2(20f, -168f));
         var buttonImage = (Image)button.TargetGraphic!;
         buttonImage.Shape = ImageShape.Circle;
         buttonImage.ShadowColor = Color.FromHex("#C9B89A");
 
-        var glow = UiBuilder.Shape(button.SceneObject, "EffectNode", ImageShape.Circle, EnergyColor.WithAlpha(0.55f), AnchorPreset.Center, new Vector2(270f, 270f));
+        var glow = UiBuilder.Shape(button.SceneObject, "EffectNode", ImageShape.Circle, EnergyColor.WithAlpha(0.55f), AnchorPreset.Center, new Vector2(196f, 196f));
         glow.RaycastTarget = false;
         glow.SceneObject.SetAsFirstSibling();
         glow.SceneObject.ScaleTo(1.12f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         glow.SceneObject.SetActive(false);
 
-        var ring = UiBuilder.Shape(button.SceneObject, "SkillProgress", ImageShape.Circle, SkillColor, AnchorPreset.Center, new Vector2(176f, 176f));
+        var ring = UiBuilder.Shape(button.SceneObject, "SkillProgress", ImageShape.Circle, SkillColor, AnchorPreset.Center, new Vector2(126f, 126f));
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = 2;
         ring.FillAmount = 0f;
         ring.RaycastTarget = false;
 
-        var icon = UiBuilder.ImageBox(button.SceneObject, "SkillIcon", ArtKeys.Icon("Star"), AnchorPreset.Center, new Vector2(110f, 110f));
+        var icon = UiBuilder.ImageBox(button.SceneObject, "SkillIcon", ArtKeys.Icon("Star"), AnchorPreset.Center, new Vector2(80f, 80f));
         icon.RaycastTarget = false;
 
-        var mask = UiBuilder.Shape(button.SceneObject, "EffectMask", ImageShape.Circle, Color.White.WithAlpha(0.3f), AnchorPreset.Center, new Vector2(200f, 200f));
+        var mask = UiBuilder.Shape(button.SceneObject, "EffectMask", ImageShape.Circle, Color.White.WithAlpha(0.3f), AnchorPreset.Center, new Vector2(144f, 144f));
         mask.RaycastTarget = false;
         mask.SceneObject.SetActive(false);
 
-        var finger = UiBuilder.Text(root, "SkillFinger", "\u25BC", 96f, AnchorPreset.BottomRight, new Vector2(140f, 140f), new Vector2(-140f, 330f), Color.White, bold: true, outline: true);
+        var finger = UiBuilder.Text(root, "SkillFinger", "\u25B2", 80f, AnchorPreset.TopCenter, new Vector2(120f, 120f), new Vector2(20f, -320f), Color.White, bold: true, outline: true);
         finger.RaycastTarget = false;
-        finger.RectTransform.AnchorMoveTo(new Vector2(-140f, 300f), 0.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        finger.RectTransform.AnchorMoveTo(new Vector2(20f, -345f), 0.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         finger.SceneObject.SetActive(false);
 
         var fever = BuildFeverEffect(root.Scene, host);

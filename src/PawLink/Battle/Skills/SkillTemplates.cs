@@ -94,7 +94,7 @@ public static class SkillTemplates
             case AnimalType.Monkey:
                 foreach (var spot in ScatteredSpots(host.Random, 6))
                 {
-                    zones.Add(CircleZone(root, "Coconut" + zones.Count, spot, 0.95f, color));
+                    zones.Add(CircleZone(root, "Coconut" + zones.Count, spot, 0.8f, color));
                 }
 
                 break;
@@ -118,6 +118,7 @@ public static class SkillTemplates
         }
 
         AssignZones(show, zones);
+        AddSignature(effect, kind, zones, color);
         foreach (var zone in zones)
         {
             AddBurst(effect, zone, color);
@@ -231,6 +232,173 @@ public static class SkillTemplates
         flashObj.SetActive(false);
         zone.Flash = flash;
         return zone;
+    }
+
+    /// <summary>Depth of the skills' effects, in front of the balls and the zone flashes.</summary>
+    private const float EffectZ = -3f;
+
+    private static void AddSignature(SceneObject effect, AnimalType kind, List<TriggerSkill> zones, Color color)
+    {
+        switch (kind)
+        {
+            case AnimalType.Cat:
+                // Three claw marks slashed one after another along the bands, top left to bottom right.
+                for (var i = 0; i < zones.Count; i++)
+                {
+                    var c = zones[i].SceneObject.LocalPosition;
+                    var axis = new Vector3(MathF.Cos(-35f * MathF.PI / 180f), MathF.Sin(-35f * MathF.PI / 180f), 0f);
+                    var streak = Streak(effect, "ClawMark" + i, Color.White, Color.FromHex("#E86A10"), 0.3f, 0.09f);
+                    streak.From = (c - (axis * 5.2f)) with { Z = EffectZ };
+                    streak.To = (c + (axis * 5.2f)) with { Z = EffectZ };
+                    streak.Delay = 0.05f * i;
+                    streak.GrowTime = 0.12f;
+                    streak.HoldTime = 0.04f;
+                    streak.EndTime = 0.12f;
+                }
+
+                break;
+            case AnimalType.Dog:
+                // Two little woofs while the dog gets ready, then the big bark spreading up the board.
+                for (var i = 0; i < 2; i++)
+                {
+                    var woof = Ring(effect, "Woof" + i, Color.White, Color.FromHex("#C9A24A"), new Vector3(0f, -3.5f, EffectZ), 0.3f, 1.5f, 30f, 150f, 0.3f);
+                    woof.When = SkillMoment.Attack;
+                    woof.Delay = 0.1f + (0.3f * i);
+                    woof.StartWidth = 0.2f;
+                }
+
+                for (var i = 0; i < 3; i++)
+                {
+                    var bark = Ring(effect, "Bark" + i, Color.White, Color.FromHex("#C9A24A"), new Vector3(0f, Floor + 0.2f, EffectZ), 0.4f, 5.8f, 40f, 140f, 0.3f);
+                    bark.Delay = 0.04f * i;
+                    bark.StartWidth = 0.38f;
+                }
+
+                break;
+            case AnimalType.Frog:
+                // The tongue shoots up the middle of the board and snaps back.
+                var tongue = Streak(effect, "Tongue", Color.FromHex("#FF7A9C"), Color.FromHex("#B8385E"), 0.55f, 0.08f);
+                tongue.From = new Vector3(0f, Floor - 0.3f, EffectZ);
+                tongue.To = new Vector3(0f, Top - 0.6f, EffectZ);
+                tongue.Retract = true;
+                tongue.GrowTime = 0.12f;
+                tongue.HoldTime = 0.1f;
+                tongue.EndTime = 0.16f;
+                tongue.Tip = Sprite(effect, "TongueTip", ArtKeys.Effect(ParticleShape.Circle), new Vector2(0.95f), Color.FromHex("#FF9AB5"));
+                break;
+            case AnimalType.Monkey:
+                // A coconut falls on every spot and lands as its balls go.
+                for (var i = 0; i < zones.Count; i++)
+                {
+                    var drop = new SceneObject("CoconutDrop" + i);
+                    drop.SetParent(effect);
+                    var fx = drop.AddComponent<SkillDrop>();
+                    fx.Sprite = Sprite(drop, "Coconut", ArtKeys.Effect(ParticleShape.Circle), new Vector2(0.95f), Color.FromHex("#8A5530"));
+                    fx.Target = zones[i].SceneObject.LocalPosition with { Z = EffectZ };
+                    fx.Sprite.SceneObject.Position = fx.Target + new Vector3(0f, fx.Height, 0f);
+                    fx.FallTime = 0.28f;
+                    fx.Delay = 0.008f * i;
+                }
+
+                break;
+            case AnimalType.Bear:
+                // The slam's shock wave along the floor and a shake of the whole board.
+                for (var i = 0; i < 2; i++)
+                {
+                    var wave = Ring(effect, "ShockWave" + i, Color.White, Color.FromHex("#6E52A8"), new Vector3(0f, Floor, EffectZ), 0.3f, 3.2f - (0.6f * i), 0f, 180f, 0.3f);
+                    wave.Delay = 0.07f * i;
+                    wave.StartWidth = 0.45f;
+                }
+
+                var shake = new SceneObject("Shake");
+                shake.SetParent(effect);
+                var shaker = shake.AddComponent<SkillShake>();
+                shaker.Duration = 0.35f;
+                break;
+            default:
+                // The bunny hops from spot to spot while it gets ready; its last landing is the blast.
+                var hopper = new SceneObject("Hops");
+                hopper.SetParent(effect);
+                var hops = hopper.AddComponent<SkillHops>();
+                hops.When = SkillMoment.Attack;
+                hops.HopTime = 1.1f / (zones.Count - 1);
+                foreach (var zone in zones)
+                {
+                    hops.Spots.Add(zone.SceneObject.LocalPosition with { Z = EffectZ });
+                }
+
+                hops.Sprite = Sprite(hopper, "Hopper", ArtKeys.Effect(ParticleShape.Star), new Vector2(0.85f), Color.Lerp(color, Color.White, 0.5f));
+                var puffObj = new SceneObject("Puff");
+                puffObj.SetParent(hopper);
+                var puff = puffObj.AddComponent<ParticleEffect>();
+                puff.PlayOnEnable = false;
+                puff.Shape = ParticleShape.Circle;
+                puff.BurstCount = 8;
+                puff.StartSize = 0.3f;
+                puff.EndSize = 0.05f;
+                puff.SpeedMin = 1f;
+                puff.SpeedMax = 2.5f;
+                puff.Direction = 90f;
+                puff.Spread = 160f;
+                puff.Gravity = 3f;
+                puff.LifetimeMin = 0.25f;
+                puff.LifetimeMax = 0.4f;
+                puff.StartColor = Color.White;
+                puff.EndColor = color.WithAlpha(0f);
+                puff.SortingOrder = EffectOrder;
+                hops.Puff = puff;
+                break;
+        }
+    }
+
+    private static SkillStreak Streak(SceneObject effect, string name, Color core, Color edge, float width, float edgeWidth)
+    {
+        var obj = new SceneObject(name);
+        obj.SetParent(effect);
+        var line = obj.AddComponent<LineRenderer>();
+        line.Width = width;
+        line.Color = core;
+        line.EdgeColor = edge;
+        line.EdgeWidth = edgeWidth;
+        line.SortingOrder = EffectOrder;
+        line.Visible = false;
+        var streak = obj.AddComponent<SkillStreak>();
+        streak.Line = line;
+        return streak;
+    }
+
+    private static SkillRing Ring(SceneObject effect, string name, Color core, Color edge, Vector3 centre, float from, float to, float fromAngle, float toAngle, float duration)
+    {
+        var obj = new SceneObject(name);
+        obj.SetParent(effect);
+        var line = obj.AddComponent<LineRenderer>();
+        line.Color = core;
+        line.EdgeColor = edge;
+        line.EdgeWidth = 0.07f;
+        line.SortingOrder = EffectOrder;
+        line.Visible = false;
+        var ring = obj.AddComponent<SkillRing>();
+        ring.Line = line;
+        ring.Centre = centre;
+        ring.StartRadius = from;
+        ring.EndRadius = to;
+        ring.FromAngle = fromAngle;
+        ring.ToAngle = toAngle;
+        ring.Duration = duration;
+        return ring;
+    }
+
+    private static SpriteRenderer Sprite(SceneObject parent, string name, string texture, Vector2 size, Color color)
+    {
+        var obj = new SceneObject(name);
+        obj.SetParent(parent);
+        var sprite = obj.AddComponent<SpriteRenderer>();
+        sprite.SetTextureKey(texture);
+        sprite.Size = size;
+        sprite.Color = color;
+        sprite.SortingOrder = EffectOrder + 1;
+        sprite.Visible = false;
+        return sprite;
     }
 
     private static void AddBurst(SceneObject effect, TriggerSkill zone, Color color)

@@ -1,18 +1,18 @@
 using PawLink.Platform.Rendering;
-using PawLink.Platform.Tweens;
+using PawLink.Pools;
 
 namespace PawLink.Battle.Skills;
 
-/// <summary>A burst of particles over one blast zone, set off a little after the zones fire (when the first balls would go).</summary>
+/// <summary>
+/// A burst of particles over a blast zone. It leaves the show when it starts, so it plays out
+/// after the template has gone, and is released once its particles are over.
+/// </summary>
 public sealed class ZoneBurst : SkillEffect
 {
     /// <summary>The burst; on this object when not set.</summary>
     public ParticleEffect? Particles { get; set; }
 
-    /// <summary>Seconds after the zones fire.</summary>
-    public float Delay { get; set; }
-
-    public override void OnBlast(RoleSkill show)
+    protected override void OnBegin()
     {
         var fx = Particles ?? SceneObject.GetComponent<ParticleEffect>();
         if (fx == null)
@@ -20,12 +20,10 @@ public sealed class ZoneBurst : SkillEffect
             return;
         }
 
-        if (Delay <= 0f)
-        {
-            fx.Play();
-            return;
-        }
-
-        SceneObject.DelayedCall(Delay, fx.Play);
+        var at = SceneObject.Position;
+        SceneObject.SetParent(null);
+        SceneObject.Position = at;
+        SceneObject.AddComponent<AutoDestroy>().leftTime = fx.Duration + fx.LifetimeMax;
+        fx.Play();
     }
 }

@@ -198,6 +198,33 @@ public class SkillShowTests : BattleTestBase
         Assert.True(f.StepUntil(() => !show.Effect.ActiveSelf || show.WasDestroyed, 1f));
     }
 
+    [Theory]
+    [MemberData(nameof(Captains))]
+    public void EachSignatureEffectPlaysAndIsDoneWhenTheShowPutsItAway(AnimalType captain)
+    {
+        Data.Captain = captain;
+        SetLevel(captain, GameConfig.Instance.UnLockSkillLV);
+        var f = new SkillFixture();
+        var camera = PawLink.Platform.Rendering.Camera.Main!.SceneObject;
+        var rest = camera.Position;
+        Battle.skillNum = GameConfig.Instance.MaxSkillNum;
+        f.Skills.OnSkill();
+        Assert.True(f.StepUntil(() => f.Show() != null, 1f));
+        var show = f.Show()!;
+        var pieces = new List<SkillEffect>();
+        show.Effect!.GetComponentsInChildren(pieces, includeInactive: true);
+        Assert.Contains(pieces, p => p is not ZoneBurst);
+        Assert.True(f.StepUntil(() => show.ZonesFired, 3f));
+        Assert.True(f.StepUntil(() => !show.Effect.ActiveSelf, 1f));
+
+        Assert.All(pieces, p => Assert.Equal(1, p.Plays));
+        Assert.All(pieces.Where(p => p is not ZoneBurst), p => Assert.False(p.Running, p.SceneObject.Name + " still runs"));
+        Assert.Equal(rest, camera.Position);
+        Assert.True(f.StepUntil(() => show.WasDestroyed, 1f));
+        f.StepSeconds(1f);
+        Assert.Equal(rest, camera.Position);
+    }
+
     [Fact]
     public void ABallAlreadyClearingIsSkippedButStillPaysItsLevelScore()
     {
