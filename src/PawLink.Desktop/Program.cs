@@ -1,6 +1,8 @@
+using PawLink.Cloud;
 using PawLink.Device;
 using PawLink.Progress;
 using PawLink.Scenes;
+using PawLink.UI;
 
 namespace PawLink.Desktop;
 
@@ -18,10 +20,12 @@ public static class Program
 
         // The save opens first: everything after it reads and changes the player's progress.
         var progress = ProgressBoot.Open(options.Args, options.Profile);
+        var cloud = CloudBoot.Start(options.Args, CloudClient.Create, options.Profile);
         try
         {
             AppDelegate.initApp(progress.Settings);
             using var host = new DesktopHost(options);
+            StartServices();
             switch (options.Scene ?? ShowcaseScene.Name)
             {
                 case DemoScene.Name:
@@ -30,8 +34,11 @@ public static class Program
                 case ShowcaseScene.Name:
                     ShowcaseScene.Open(host.Game);
                     break;
+                case RoleGallery.Name:
+                    RoleGallery.Open(host.Game);
+                    break;
                 default:
-                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: {ShowcaseScene.Name}, {DemoScene.Name}.");
+                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: {ShowcaseScene.Name}, {DemoScene.Name}, {RoleGallery.Name}.");
                     return 2;
             }
 
@@ -44,7 +51,16 @@ public static class Program
         }
         finally
         {
+            cloud.Client?.Dispose();
             progress.Database?.Dispose();
         }
+    }
+
+    /// <summary>The device clock, the server time and the remote values, as the game starts them at sign-in.</summary>
+    private static void StartServices()
+    {
+        PlatformManager.Instance.Init();
+        FireBaseCloudFunctions.Instance.GetServerTime();
+        FirebaseConfigManager.Instance.InitializeFirebase();
     }
 }

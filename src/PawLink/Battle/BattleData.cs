@@ -1,5 +1,6 @@
 using System.Numerics;
 using PawLink.Cloud;
+using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Progress;
 using GameConfig = PawLink.Config.Config;
@@ -64,12 +65,6 @@ public sealed class BattleData : TSingleton<BattleData>
 
     /// <summary>Battles counted towards the next interstitial ad.</summary>
     public int willLookAdNum;
-
-    /// <summary>
-    /// Sends the accessory, player and role records to the cloud; set by the cloud sync, which does
-    /// nothing while cloud storage is off. Null until the sync is set up.
-    /// </summary>
-    public Action? CloudUpload { get; set; }
 
     /// <summary>Score of this battle; a change raises <c>ON_BATTLE_INTEGRAL_CHANGE</c>.</summary>
     public int Sorce
@@ -144,15 +139,18 @@ public sealed class BattleData : TSingleton<BattleData>
         exp = 0;
         energyClearNum = 0;
         skillNum = 0;
-        hasScore = hasCoin = hasExp = hasTime = hasBubble = hasLessen = false;
+        ClearItems();
         willAddCoin = 0;
         willAddExp = 0;
-        CloudUpload?.Invoke();
+        CommonData.UpdateFirestore();
         if (data.PassNode >= FirebaseConfigManager.Instance.AdShowNode)
         {
             willLookAdNum++;
         }
     }
+
+    /// <summary>Switches the six battle items off (leaving a battle early uses none of them up).</summary>
+    public void ClearItems() => hasScore = hasCoin = hasExp = hasTime = hasBubble = hasLessen = false;
 
     /// <summary>Lowers the count of every chosen item by one (a count already at 0 stays there).</summary>
     public void UseItem()

@@ -625,6 +625,7 @@ public sealed class BattleMain : Component
         }
 
         BattleData.Instance.CreateNum = 0;
+        UI.OutBattlePopup.ClearBattleItems = static () => BattleData.Instance.ClearItems();
         var captain = data.Captain;
         var show = Host.Resources.InstantiateAsync(BallKeys.BallSkin(captain));
         show.Completed += r =>
@@ -648,6 +649,15 @@ public sealed class BattleMain : Component
 
         var size = BoardSize.For(data.PassNode);
         FillRoutine = StartRoutine(CreateBall(size.Kinds, size.Rows, size.Columns));
+    }
+
+    /// <summary>The balls of a chain may still roll while it is drawn; the line follows them.</summary>
+    protected internal override void LateUpdate()
+    {
+        if (!pickBallList.IsEmpty())
+        {
+            line?.UpdateLine(pickBallList);
+        }
     }
 
     protected override void OnDisable()
