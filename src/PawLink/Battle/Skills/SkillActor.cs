@@ -2,14 +2,18 @@ using System.Numerics;
 using PawLink.Platform;
 using PawLink.Platform.Tweens;
 using PawLink.Progress;
+using PawLink.UI;
 
 namespace PawLink.Battle.Skills;
 
 /// <summary>
-/// The captain as it appears in its skill show: the dressed display model of its kind, big, with
-/// the show's moves played as clips: "runR" and "runL" face the way of the run and bob along,
-/// "atk1" pounces, "atk2" spins, "atk3" swells. The object itself is what the show moves across
-/// the board; the moves play on an inner pivot so they never fight the run.
+/// The captain as it appears in its skill show. With the animals' preview models registered
+/// ("Cat_preview" ...) it is the captain's <see cref="RolePreview"/> in skill mode, dressed from
+/// the role and playing the show's clips from the clip table. Without them it is the kind's
+/// dressed ball model ("CatBallSkin" ...), whose clips are played as moves: "runR" and "runL"
+/// face the way of the run and bob along, "atk1" pounces, "atk2" spins, "atk3" swells. The object
+/// itself is what the show moves across the board; the moves play on an inner pivot so they never
+/// fight the run.
 /// </summary>
 public sealed class SkillActor : Component
 {
@@ -21,6 +25,12 @@ public sealed class SkillActor : Component
 
     /// <summary>The inner pivot the moves play on; the model hangs under it.</summary>
     public SceneObject? Pivot { get; set; }
+
+    /// <summary>The captain's preview model in skill mode, when the preview templates are there.</summary>
+    public RolePreview? Preview { get; private set; }
+
+    /// <summary>Drawing order of the captain (over the board and the skill's effects).</summary>
+    public int SortingOrder { get; set; } = 65;
 
     /// <summary>The role shown.</summary>
     public AnimalRole? Role { get; private set; }
@@ -44,9 +54,17 @@ public sealed class SkillActor : Component
         if (model != null)
         {
             Host.Resources.Release(model);
+            Preview = null;
         }
 
-        model = Host.Resources.Instantiate(BallKeys.BallSkin(role.AnimalType), parent);
+        var previewKey = RoleRig.TemplateKey(role.AnimalType);
+        if (Host.Resources.HasTemplate(previewKey))
+        {
+            model = Host.Resources.Instantiate(previewKey, parent);
+            Preview = model?.GetComponent<RolePreview>();
+        }
+
+        model ??= Host.Resources.Instantiate(BallKeys.BallSkin(role.AnimalType), parent);
         if (model == null)
         {
             return;
@@ -54,7 +72,17 @@ public sealed class SkillActor : Component
 
         model.LocalPosition = Vector3.Zero;
         model.LocalScale = new Vector3(ShowScale);
-        model.GetComponent<BallBase>()?.SetData(role);
+        if (Preview != null)
+        {
+            Preview.isSkill = true;
+            Preview.isSkillShowLeft = BattleData.Instance.isSkillShowLeft;
+            Preview.SortingBase = SortingOrder;
+            Preview.SetData(role);
+        }
+        else
+        {
+            model.GetComponent<BallBase>()?.SetData(role);
+        }
     }
 
     /// <summary>Plays a clip by name; an unknown name only stops the bobbing.</summary>
@@ -62,6 +90,12 @@ public sealed class SkillActor : Component
     {
         Clip = clip;
         PlayedClips.Add(clip);
+        if (Preview != null)
+        {
+            Preview.PlayAnimation(clip);
+            return;
+        }
+
         var pivot = Pivot;
         if (pivot == null)
         {

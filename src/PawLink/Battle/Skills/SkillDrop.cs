@@ -13,7 +13,7 @@ public sealed class SkillDrop : SkillEffect
     public Vector3 Target { get; set; }
 
     /// <summary>How far above the spot it starts.</summary>
-    public float Height { get; set; } = 9f;
+    public float Height { get; set; } = 6f;
 
     public float FallTime { get; set; } = 0.3f;
 

@@ -176,6 +176,7 @@ public static class SkillTemplates
         sprite.SortingOrder = ActorOrder - 1;
         var actor = obj.AddComponent<SkillActor>();
         actor.Pivot = pivot;
+        actor.SortingOrder = ActorOrder;
         obj.SetActive(false);
         return actor;
     }

@@ -4,18 +4,29 @@ using PawLink.Battle.Skills;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Physics;
+using PawLink.UI;
 
 namespace PawLink.Tests.Battle.Skills;
 
 /// <summary>A running, settled battle with the skill templates registered and the meters on its HUD.</summary>
 internal sealed class SkillFixture
 {
-    public SkillFixture(int seed = 7, bool settle = true, bool registerSkills = true)
+    public SkillFixture(int seed = 7, bool settle = true, bool registerSkills = true, bool previews = true)
     {
         Board = new BattleFixture(seed);
         if (registerSkills)
         {
             SkillTemplates.Register(Board.Host);
+        }
+
+        if (previews)
+        {
+            // Only the six preview models: the accessory models share their keys with the balls' hats.
+            for (var kind = AnimalType.Cat; kind <= AnimalType.Bunny; kind++)
+            {
+                var k = kind;
+                Board.Host.Resources.RegisterTemplate(RoleRig.TemplateKey(k), () => RoleRig.Build(k));
+            }
         }
 
         Board.Start();

@@ -137,7 +137,7 @@ public class SkillShowTests : BattleTestBase
     [Fact]
     public void TwoSkillsInARowEnterFromOppositeSides()
     {
-        var f = new SkillFixture();
+        var f = new SkillFixture(previews: false);
         var starts = new List<float>();
         for (var i = 0; i < 2; i++)
         {
@@ -169,6 +169,10 @@ public class SkillShowTests : BattleTestBase
         Assert.Equal(1.8, f.Host.Time.Time - began, 0.1);
         var clips = show.rolePreview!.PlayedClips;
         var run = show.EnteredLeft ? "runR" : "runL";
+        var preview = show.rolePreview.Preview;
+        Assert.NotNull(preview);
+        Assert.True(preview.isSkill);
+        Assert.Equal(run, preview.GetCurrentClipName());
         Assert.Equal(3, clips.Count);
         Assert.Equal(run, clips[0]);
         Assert.Matches("^atk[123]$", clips[1]);
