@@ -21,6 +21,7 @@ public sealed class RoleSkill : Component
     /// <summary>How far to the side of the board's middle the captain enters and leaves.</summary>
     public const float SideX = 6f;
 
+    private static readonly string[] AttackClips = { "atk1", "atk2", "atk3" };
     private static readonly WaitForSeconds EnterWait = new(0.2f);
     private static readonly WaitForSeconds RunInWait = new(0.5f);
     private static readonly WaitForSeconds AttackWait = new(0.8f);
@@ -105,7 +106,7 @@ public sealed class RoleSkill : Component
     /// <summary>Attacks, runs out, fires the zones on the way and puts the effect away.</summary>
     public IEnumerator MoveOut(bool left)
     {
-        rolePreview?.Play("atk" + Host.Random.Next(1, 4));
+        rolePreview?.Play(AttackClips[Host.Random.Next(0, AttackClips.Length)]);
         attack?.Play();
         foreach (var fx in effects)
         {

@@ -182,4 +182,28 @@ public class SkillMeterTests : BattleTestBase
         f.Skills.OnBattleClear(Data.Captain, true);
         Assert.Equal(energy, Battle.energyClearNum);
     }
+
+    [Fact]
+    public void AReadySkillAtTheEndFiresAsTheClosingSkillAndTheMeterShowsEmpty()
+    {
+        var f = new SkillFixture();
+        var popups = 0;
+        f.Main.ExpShowPop = () => popups++;
+        Battle.skillNum = Config.MaxSkillNum;
+        f.Step();
+        Assert.True(f.Skills.EffectNode!.ActiveSelf);
+        var captainBalls = f.Main.GetBallByType(Data.Captain).Count(b => !b.isbomb);
+        var energy = Battle.energyClearNum;
+
+        f.Hud.leftTime = 0.01f;
+        Assert.True(f.StepUntil(() => popups > 0, 10f));
+
+        Assert.Equal(0, Battle.skillNum);
+        Assert.Equal(0f, f.Skills.SkillProgress!.FillAmount, Tol);
+        Assert.False(f.Skills.EffectNode.ActiveSelf);
+        Assert.Equal(energy, Battle.energyClearNum);
+        Assert.Equal(0, Data.SkillNum);
+        Assert.Null(f.Show());
+        Assert.True(Battle.ExpDict.GetValueOrDefault(Data.Captain) >= captainBalls);
+    }
 }
