@@ -167,9 +167,18 @@ public sealed class RoleSkill : Component
             fx.OnBlast(this);
         }
 
+        var any = false;
         foreach (var zone in Zones())
         {
             zone.OnSkill();
+            any = true;
+        }
+
+        // A show whose template lost its zones still ends the skill, or the battle would stay paused.
+        if (!any)
+        {
+            BattleMain.Instance?.OnSkillOver();
+            Host.Resources.Release(SceneObject);
         }
     }
 }

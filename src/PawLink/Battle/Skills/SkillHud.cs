@@ -21,12 +21,18 @@ public static class SkillHud
     public static readonly Color SkillColor = Color.FromHex("#FF8A3D");
 
     /// <summary>
-    /// Adds the meters to the HUD. <paramref name="frame"/> is the board frame that glows in the
-    /// fever; without one, a root object of the HUD's scene named "Frame" is used when there is one.
+    /// Adds the meters to the HUD (once: a HUD that has them keeps them). <paramref name="frame"/> is
+    /// the board frame that glows in the fever; without one, a root object of the HUD's scene named
+    /// "Frame" is used when there is one.
     /// </summary>
     public static SkillSystem Attach(BattleUI hud, Renderer? frame = null)
     {
         var root = hud.SceneObject;
+        if (root.GetComponent<SkillSystem>() is { } existing)
+        {
+            return existing;
+        }
+
         var host = root.Host ?? GameHost.Current ?? throw new InvalidOperationException("The HUD is not in a scene.");
         frame ??= root.Scene?.Find("Frame")?.GetComponent<Renderer>();
 

@@ -17,8 +17,14 @@ public static class TimeOverHud
 
     public static readonly Color SecondsColor = Color.FromHex("#FF5A4D");
 
+    /// <summary>Builds the warning and hands it to the HUD (once: a HUD whose warning is a <see cref="TimeOver"/> keeps it).</summary>
     public static TimeOver Attach(BattleUI hud)
     {
+        if (hud.timeOver?.GetComponent<TimeOver>() is { } existing)
+        {
+            return existing;
+        }
+
         var root = hud.SceneObject;
         var host = root.Host ?? GameHost.Current ?? throw new InvalidOperationException("The HUD is not in a scene.");
         var node = UiBuilder.Node(root, "TimeOver", AnchorPreset.Center, new Vector2(700f, 420f), new Vector2(0f, 160f));

@@ -254,12 +254,36 @@ public class SkillShowTests : BattleTestBase
     [Fact]
     public void WithoutASkillTemplateTheSkillEndsAtOnce()
     {
-        var f = new SkillFixture(registerSkills: false);
+        var f = new SkillFixture();
+        f.Host.Resources.RegisterTemplate(SkillTemplates.Key(Data.Captain), () => throw new InvalidOperationException("no skill art"));
         Battle.skillNum = GameConfig.Instance.MaxSkillNum;
         f.Skills.OnSkill();
         Assert.True(f.Main.isSkille);
         Assert.True(f.StepUntil(() => !f.Main.isSkille, 1f));
         Assert.False(f.Hud.isPaused);
+    }
+
+    [Fact]
+    public void AShowWithoutZonesStillEndsTheSkill()
+    {
+        var f = new SkillFixture();
+        f.Host.Resources.RegisterTemplate(SkillTemplates.Key(Data.Captain), () =>
+        {
+            var root = SkillTemplates.Build(f.Host, Data.Captain);
+            var show = root.GetComponent<RoleSkill>()!;
+            show.triggerSkill = show.triggerSkill1 = show.triggerSkill2 = show.triggerSkill3 = show.triggerSkill4 = show.triggerSkill5 = null;
+            return root;
+        });
+        var count = f.Main.ballList.Count;
+        Battle.skillNum = GameConfig.Instance.MaxSkillNum;
+        f.Skills.OnSkill();
+        Assert.True(f.StepUntil(() => f.Show() != null, 1f));
+        var shown = f.Show()!;
+        Assert.True(f.StepUntil(() => shown.WasDestroyed, 4f));
+        f.Step();
+        Assert.False(f.Main.isSkille);
+        Assert.False(f.Hud.isPaused);
+        Assert.Equal(count, f.Main.ballList.Count);
     }
 
     [Fact]
