@@ -11,13 +11,10 @@ namespace PawLink.Tests.Battle.Skills;
 /// <summary>A running, settled battle with the skill templates registered and the meters on its HUD.</summary>
 internal sealed class SkillFixture
 {
-    public SkillFixture(int seed = 7, bool settle = true, bool registerSkills = true, bool previews = true)
+    public SkillFixture(int seed = 7, bool settle = true, bool previews = true)
     {
         Board = new BattleFixture(seed);
-        if (registerSkills)
-        {
-            SkillTemplates.Register(Board.Host);
-        }
+        SkillTemplates.Register(Board.Host);
 
         if (previews)
         {
