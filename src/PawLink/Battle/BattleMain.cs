@@ -501,8 +501,11 @@ public sealed class BattleMain : Component
 
         ballList.RemoveAt(index);
 
-        // The flying shot comes with the time bonus effects; until then the shot lands at once.
-        ClearGameOverBall(target);
+        // A shot flies from its pool to the ball; without a shot template it lands at once.
+        if (!TimeBonus.TimeBonusShots.Fire(this, target))
+        {
+            ClearGameOverBall(target);
+        }
     }
 
     /// <summary>A time-bonus hit: 3 s off the clock, and the ball, if still there, scores twice its attack and is cleared.</summary>

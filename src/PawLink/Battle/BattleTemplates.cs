@@ -94,6 +94,10 @@ public static class BattleTemplates
             var p = key;
             loader.RegisterTemplate(p, () => BuildProjectile(p));
         }
+
+        // The captains' skill shows, and the flying time-bonus shots in place of the plain ones.
+        Skills.SkillTemplates.Register(host);
+        TimeBonus.ProjectileTemplates.Register(host);
     }
 
     /// <summary>Registers the templates and hands the pooled ones to the game's pools (what the boot preload does).</summary>

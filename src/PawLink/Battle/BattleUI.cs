@@ -199,9 +199,7 @@ public sealed class BattleUI : Component
     }
 
     /// <summary>Redraws the skill meter (the meter comes with the skills).</summary>
-    public void OnSkillChange()
-    {
-    }
+    public void OnSkillChange() => SceneObject.GetComponent<Skills.SkillSystem>()?.OnSkillChange();
 
     protected override void OnEnable()
     {
@@ -311,16 +309,11 @@ public sealed class BattleUI : Component
         OnSkillChange();
     }
 
-    /// <summary>The last five seconds' warning (it comes with the time bonus).</summary>
-    private void ShowTimeUpWarning(int seconds)
-    {
-        _ = seconds;
-    }
+    /// <summary>The last five seconds' warning: ticks and the banner.</summary>
+    private void ShowTimeUpWarning(int seconds) => timeOver?.GetComponent<TimeBonus.TimeOver>()?.Player(seconds);
 
-    /// <summary>The fever clock (it comes with the energy meter).</summary>
-    private void UpEnergyFull()
-    {
-    }
+    /// <summary>The fever clock, run by the energy meter.</summary>
+    private void UpEnergyFull() => SceneObject.GetComponent<Skills.SkillSystem>()?.UpEnergyFull();
 
     private void ShowChainValue(BattleMain main)
     {

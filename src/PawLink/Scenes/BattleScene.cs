@@ -215,6 +215,8 @@ public static class BattleScene
             music = music,
         };
         root.AddComponent(hud);
+        PawLink.Battle.Skills.SkillHud.Attach(hud);
+        PawLink.Battle.TimeBonus.TimeOverHud.Attach(hud);
         return hud;
     }
 

@@ -124,6 +124,7 @@ public class ClearingTests : BattleTestBase
     public void TheFeverDoublesScoreButNotCoinsAndTheScoreItemAddsATenth()
     {
         Battle.EnergyClearNum = 50;
+        f.Main.battleUI!.FullEnergyTime = 10f; // the fever runs its clock, as a full meter starts it
         Battle.hasScore = true;
         Data.NoAD = true;
         Cats(6);
