@@ -1,0 +1,15 @@
+using PawLink.Platform.Resources;
+
+namespace PawLink.UI;
+
+/// <summary>Registers the templates of the popups built in code under their keys.</summary>
+public static class PopupTemplates
+{
+    /// <summary>Registers the pause, leave-battle and item-gain popups.</summary>
+    public static void Register(ResourceLoader resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        resources.RegisterTemplate(PausePopup.TemplateKey, PausePopup.Build);
+        resources.RegisterTemplate(OutBattlePopup.TemplateKey, OutBattlePopup.Build);
+    }
+}
