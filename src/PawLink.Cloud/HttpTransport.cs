@@ -9,9 +9,11 @@ internal sealed class HttpTransport : ICloudTransport
     private static readonly MediaTypeHeaderValue Json = new("application/json");
 
     private readonly HttpClient http;
+    private readonly int maxRequestBytes;
 
-    public HttpTransport(Uri address, HttpMessageHandler? handler, TimeSpan timeout)
+    public HttpTransport(Uri address, HttpMessageHandler? handler, TimeSpan timeout, int maxRequestBytes = 256 * 1024)
     {
+        this.maxRequestBytes = maxRequestBytes;
         http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
         http.BaseAddress = address.AbsoluteUri.EndsWith('/') ? address : new Uri(address.AbsoluteUri + "/");
         http.Timeout = timeout;
@@ -19,6 +21,13 @@ internal sealed class HttpTransport : ICloudTransport
 
     public async Task<CloudReply> SendAsync(string operation, string? idToken, byte[] body, CancellationToken cancellationToken)
     {
+        // Refused here rather than half uploaded: the server answers an oversized body and drops
+        // the connection, which would otherwise look like an unreachable service.
+        if (body.Length > maxRequestBytes)
+        {
+            throw new CloudException(CloudErrorCode.TooLarge, "the request is " + body.Length + " bytes; at most " + maxRequestBytes + " are accepted");
+        }
+
         using var request = new HttpRequestMessage(HttpMethod.Post, "v1/" + operation);
         request.Content = new ByteArrayContent(body);
         request.Content.Headers.ContentType = Json;

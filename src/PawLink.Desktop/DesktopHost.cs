@@ -22,6 +22,7 @@ public sealed class DesktopHost : IDisposable
     private readonly List<Action> overlays = new();
     private IAudioBackend? audio;
     private bool mouseDown;
+    private bool minimised;
     private Vector2 lastMouse;
     private int touchId = -1;
     private Vector2 lastTouch;
@@ -79,6 +80,7 @@ public sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             watch.Restart();
+            NoteBackground();
             UpdateScreen();
             FeedInput();
             phase.Restart();
@@ -199,6 +201,17 @@ public sealed class DesktopHost : IDisposable
         catch (IOException)
         {
             return true;
+        }
+    }
+
+    /// <summary>Minimising the window counts as going to the background for the game clock.</summary>
+    private void NoteBackground()
+    {
+        var now = Raylib.IsWindowMinimized();
+        if (now != minimised)
+        {
+            minimised = now;
+            Device.PlatformManager.Instance.OnApplicationPause(now);
         }
     }
 

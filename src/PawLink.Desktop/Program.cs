@@ -1,3 +1,4 @@
+using PawLink.Cloud;
 using PawLink.Device;
 using PawLink.Progress;
 using PawLink.Scenes;
@@ -18,10 +19,12 @@ public static class Program
 
         // The save opens first: everything after it reads and changes the player's progress.
         var progress = ProgressBoot.Open(options.Args, options.Profile);
+        var cloud = CloudBoot.Start(options.Args, CloudClient.Create, options.Profile);
         try
         {
             AppDelegate.initApp(progress.Settings);
             using var host = new DesktopHost(options);
+            StartServices();
             switch (options.Scene ?? ShowcaseScene.Name)
             {
                 case DemoScene.Name:
@@ -44,7 +47,16 @@ public static class Program
         }
         finally
         {
+            cloud.Client?.Dispose();
             progress.Database?.Dispose();
         }
+    }
+
+    /// <summary>The device clock, the server time and the remote values, as the game starts them at sign-in.</summary>
+    private static void StartServices()
+    {
+        PlatformManager.Instance.Init();
+        FireBaseCloudFunctions.Instance.GetServerTime();
+        FirebaseConfigManager.Instance.InitializeFirebase();
     }
 }

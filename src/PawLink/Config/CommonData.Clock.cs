@@ -1,3 +1,6 @@
+using PawLink.Cloud;
+using PawLink.Platform;
+
 namespace PawLink.Config;
 
 // The game clock: the last time the server (or, until it answers, the device) gave us, plus the
@@ -23,4 +26,17 @@ public static partial class CommonData
 
     /// <summary>The current game time in milliseconds since 1970-01-01 00:00 UTC.</summary>
     public static long GetNowServerTime() => ServerTime + RunningTime;
+
+    /// <summary>Sends the waiting cloud changes, then asks the server for the time (the clock runs on the device's time until it answers).</summary>
+    public static void SynchroServerTime()
+    {
+        UpdateFirestore();
+        if (GameHost.Current is null)
+        {
+            GameLog.Warn("server time: no game running; the time was not requested");
+            return;
+        }
+
+        FireBaseCloudFunctions.Instance.GetServerTime();
+    }
 }

@@ -1,8 +1,10 @@
+using PawLink.Cloud;
 using PawLink.Foundation;
 
 namespace PawLink.Config;
 
-// Whether the player's cloud copy is in use, and whether the last cloud contact worked.
+// Whether the player's cloud copy is in use, whether the last cloud contact worked, the three
+// document readers and the flush of the change queues.
 public static partial class CommonData
 {
     /// <summary>
@@ -14,10 +16,33 @@ public static partial class CommonData
     /// <summary>True while the last call to the cloud or the server clock succeeded.</summary>
     public static bool hasWill;
 
+    /// <summary>Reader of the player document and sender of its queue (the login may replace it).</summary>
+    public static GameDataConverter gameDataConverter = new();
+
+    /// <summary>Reader of the role document and sender of its queue.</summary>
+    public static AnimalRoleConverter animalRoleConverter = new();
+
+    /// <summary>Reader of the accessory document and sender of its queue.</summary>
+    public static AccessorieDataConverter accessorieDataConverter = new();
+
     /// <summary>Records whether the cloud is reachable and tells the screens (<c>ON_WIFI_CHANGE</c>).</summary>
     public static void ChangeWill(bool value)
     {
         hasWill = value;
         EventListener.ExecuteEvent(GameEvents.ON_WIFI_CHANGE);
+    }
+
+    /// <summary>
+    /// Sends the waiting changes to the cloud: the accessories, then the player record, then the
+    /// roles, each as one partial update and only if it has changes. Nothing while cloud sync is off.
+    /// Called after battles, purchases, collected rewards, closing certain popups, the daily reset
+    /// and every half hour of play.
+    /// </summary>
+    public static void UpdateFirestore()
+    {
+        if (!isFirestore) return;
+        accessorieDataConverter.UpdateFirestore();
+        gameDataConverter.UpdateFirestore();
+        animalRoleConverter.UpdateFirestore();
     }
 }

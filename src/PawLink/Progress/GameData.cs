@@ -1,6 +1,7 @@
 using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
+using PawLink.Platform.Services;
 using PawLink.Platform.Storage;
 
 namespace PawLink.Progress;
@@ -404,7 +405,7 @@ public sealed partial class GameData : TSingleton<GameData>
     /// </summary>
     public void RefreshRefreshServerTime()
     {
-        AddSynchroData(nameof(refreshServerTime), ServerTimeMarker.Value);
+        AddSynchroData(nameof(refreshServerTime), ServerTimestamp.Value);
         refreshServerTime = CommonData.GetNowServerTime();
         StoreWrite.Long(store, nameof(refreshServerTime), refreshServerTime);
     }
@@ -415,7 +416,7 @@ public sealed partial class GameData : TSingleton<GameData>
     /// </summary>
     public void RefreshLastGetOutTime()
     {
-        AddSynchroData(nameof(lastGetOutTime), ServerTimeMarker.Value);
+        AddSynchroData(nameof(lastGetOutTime), ServerTimestamp.Value);
         lastGetOutTime = CommonData.GetNowServerTime();
         StoreWrite.Long(store, nameof(lastGetOutTime), lastGetOutTime);
         EventListener.ExecuteEvent(GameEvents.ON_LASTGETOUTTIME);

@@ -1,6 +1,7 @@
 using System.Reflection;
 using PawLink.Config;
 using PawLink.Foundation;
+using PawLink.Platform.Services;
 using PawLink.Platform.Storage;
 using PawLink.Progress;
 
@@ -98,8 +99,8 @@ public sealed class GameDataSetterTests : ProgressTestBase
         Data.StoreDailyShopList(["Cat_2", "Hat_1"]);
 
         Assert.Equal(3, Data.SynchroData["coin"]);
-        Assert.Same(ServerTimeMarker.Value, Data.SynchroData["refreshServerTime"]);
-        Assert.Same(ServerTimeMarker.Value, Data.SynchroData["lastGetOutTime"]);
+        Assert.Same(ServerTimestamp.Value, Data.SynchroData["refreshServerTime"]);
+        Assert.Same(ServerTimestamp.Value, Data.SynchroData["lastGetOutTime"]);
         Assert.Equal(["Cat_2", "Hat_1"], (string[])Data.SynchroData["dailyShopList"]);
 
         // Locally the stamps are the game time, as numbers.

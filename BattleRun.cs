@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using PawLink.Battle;
+using PawLink.Cloud;
+using PawLink.Foundation;
+using PawLink.Platform;
+using PawLink.Platform.Audio;
+using PawLink.Platform.Physics;
+using PawLink.Platform.Storage;
+using PawLink.Progress;
+using PawLink.Scenes;
+
+namespace PawLink.Bench.Battle;
+
+/// <summary>
+/// One seeded battle, headless, at a level whose target is out of reach so it runs its whole
+/// minute: the board fills and settles (not measured), then 3600 frames of 1/60 s with the bot
+/// moving once a second. Each frame's time and allocation are recorded.
+/// </summary>
+internal sealed class BattleRun
+{
+    public const int Level = 300;
+    public const int Frames = 3600;
+    public const float Dt = 1f / 60f;
+
+    public BattleRun(int seed)
+    {
+        GameLog.SetSink(_ => { });
+        EventListener.DomainReset();
+        GameData.DestroyInstance();
+        AccessorieData.DestroyInstance();
+        BattleData.DestroyInstance();
+        FirebaseConfigManager.DestroyInstance();
+        ProgressBoot.LoadPlayer(new InMemoryLocalStore());
+        GameData.Instance.PassNode = Level;
+        Host = new GameHost { Random = new Random(seed) };
+        Host.Resources.AddProvider(new KeyedTextureProvider());
+        Host.Resources.AddProvider(new SynthSoundProvider());
+        BattleTemplates.FillPools(Host);
+        BattleScene.Register(Host);
+        Host.Scenes.SetActiveScene(Host.Scenes.LoadSceneNow(GameScenes.Battle.sceneName));
+        Host.StepSeconds(3f, Dt);
+        Main = BattleMain.Instance!;
+        Main.battleUI!.leftTime = 60f;
+    }
+
+    public GameHost Host { get; }
+
+    public BattleMain Main { get; }
+
+    public PhysicsWorld Physics => (PhysicsWorld)Host.Physics!;
+
+    public BattleBot Bot { get; } = new();
+
+    /// <summary>Ticks of each measured frame (with the bot's moves, without its search).</summary>
+    public long[] FrameTicks { get; } = new long[Frames];
+
+    /// <summary>Bytes allocated in each measured frame.</summary>
+    public long[] FrameBytes { get; } = new long[Frames];
+
+    /// <summary>Frames at which the bot released a chain, and its length (replayed by the bare engine).</summary>
+    public List<(int Frame, int Length)> Moves { get; } = new();
+
+    /// <summary>Runs the minute.</summary>
+    public void Run()
+    {
+        Moves.Clear();
+        for (var f = 0; f < Frames; f++)
+        {
+            var move = f % 60 == 30;
+            if (move)
+            {
+                Bot.Think(Main);
+            }
+
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            if (move)
+            {
+                Bot.Play(Main);
+            }
+
+            Host.Step(Dt);
+            FrameTicks[f] = Stopwatch.GetTimestamp() - start;
+            FrameBytes[f] = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (move && Bot.LastChain > 0)
+            {
+                Moves.Add((f, Bot.LastChain));
+            }
+        }
+    }
+}

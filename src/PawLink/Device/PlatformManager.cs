@@ -1,0 +1,138 @@
+using PawLink.Cloud;
+using PawLink.Config;
+using PawLink.Foundation;
+using PawLink.Platform;
+using PawLink.Platform.Services;
+using PawLink.Progress;
+
+namespace PawLink.Device;
+
+/// <summary>
+/// The device-services component, alive for the whole run: it runs the game clock each frame and
+/// across stays in the background, reads the device's locale and package once, and takes the
+/// calls the native plug-in makes back into the game by method name.
+/// </summary>
+/// <remarks>
+/// The host tells it about the background through <see cref="OnApplicationPause"/> (true when the
+/// game is hidden or minimised, false when it is back).
+/// </remarks>
+public sealed class PlatformManager : TComponentSingleton<PlatformManager>
+{
+    /// <summary>Seconds of counted frame time after which the clock is asked anew (and the cloud queues sent).</summary>
+    public const float ResyncSeconds = 1800f;
+
+    /// <summary>A background stay longer than this (milliseconds) asks the server for the time on return.</summary>
+    public const long LongAbsenceMs = 360_000;
+
+    /// <summary>Device time stamp (milliseconds) of the last move to the background; 0 while none is pending.</summary>
+    public long leaveTime;
+
+    private readonly Dictionary<string, Action<string>> callbacks = new(StringComparer.Ordinal);
+
+    /// <summary>The device's locale, read by <see cref="Init"/>; null before, or when the plug-in gave none.</summary>
+    public NX_Locale? Locale { get; private set; }
+
+    /// <summary>The installed game's package information, read by <see cref="Init"/>; null before, or when the plug-in gave none.</summary>
+    public NX_PackageInfo? PackageInfo { get; private set; }
+
+    /// <summary>Reads the device locale and the package information through the plug-in bridge.</summary>
+    public void Init()
+    {
+        Locale = NX_Locale.GetDefault();
+        PackageInfo = NX_PackageManager.GetPackageInfo(0);
+    }
+
+    /// <summary>
+    /// Names a method the plug-in may call back (for example the Google sign-in answers); a later
+    /// registration of the same name replaces the earlier one.
+    /// </summary>
+    public void RegisterCallback(string methodName, Action<string> handler)
+    {
+        ArgumentNullException.ThrowIfNull(methodName);
+        ArgumentNullException.ThrowIfNull(handler);
+        callbacks[methodName] = handler;
+    }
+
+    /// <summary>Runs the call the plug-in made by name; an unknown name is logged and ignored.</summary>
+    public void SendMessage(string methodName, string argument)
+    {
+        if (methodName == nameof(OnShare))
+        {
+            OnShare(argument);
+        }
+        else if (callbacks.TryGetValue(methodName, out Action<string>? handler))
+        {
+            handler(argument);
+        }
+        else
+        {
+            GameLog.Warn("device: the plug-in called '" + methodName + "', which the game does not offer; ignored");
+        }
+    }
+
+    /// <summary>The player has shared the game: the device's first share is reported to analytics, every share is counted.</summary>
+    public void OnShare(string state)
+    {
+        GameData data = GameData.Instance;
+        if (data.ShareNum == 0) AnalyticsLog.LogEvent(AnalyticsEvents.Share);
+        data.ShareNum++;
+    }
+
+    /// <summary>
+    /// The move to (true) or from (false) the background. Going: the device time is noted. Coming
+    /// back: the time away is added to the clock, and after more than six minutes the server is
+    /// asked for the time. A return whose time away cannot be trusted (the device clock went back)
+    /// adds nothing and asks the server. A second return without a move away adds nothing.
+    /// </summary>
+    public void OnApplicationPause(bool pause)
+    {
+        long now = Utility.GetTimeStamp();
+        if (pause)
+        {
+            leaveTime = now;
+            return;
+        }
+
+        if (leaveTime <= 0) return;
+        long elapsed = now - leaveTime;
+        leaveTime = 0;
+        if (elapsed < 0)
+        {
+            GameLog.Warn("device: the device clock went back while the game was away; asking the server for the time");
+            FireBaseCloudFunctions.Instance.GetServerTime();
+            return;
+        }
+
+        CommonData.RunningTime += elapsed;
+        if (elapsed > LongAbsenceMs) FireBaseCloudFunctions.Instance.GetServerTime();
+    }
+
+    /// <summary>
+    /// Each frame: the plug-in's waiting calls, then the clock. The clock adds whole milliseconds
+    /// and drops the fraction, so it runs slightly slow between two refreshes (about 4 % at 60
+    /// frames a second); the half-hourly resync puts it right.
+    /// </summary>
+    protected internal override void Update()
+    {
+        while (NX_Java.TryTakeMessage(out PluginMessage message))
+        {
+            try
+            {
+                SendMessage(message.MethodName, message.Argument);
+            }
+            catch (Exception e)
+            {
+                GameLog.Error("device: the plug-in's call '" + message.MethodName + "' failed: " + e);
+            }
+        }
+
+        float dt = Time.DeltaTime;
+        CommonData.RunningTime += (long)Math.Floor(dt * 1000.0);
+        CommonData.checkServerTime += dt;
+        if (CommonData.checkServerTime >= ResyncSeconds)
+        {
+            CommonData.SynchroServerTime();
+            CommonData.checkServerTime = 0;
+        }
+    }
+}
