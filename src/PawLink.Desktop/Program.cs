@@ -2,6 +2,7 @@ using PawLink.Cloud;
 using PawLink.Device;
 using PawLink.Progress;
 using PawLink.Scenes;
+using PawLink.UI;
 
 namespace PawLink.Desktop;
 
@@ -33,8 +34,11 @@ public static class Program
                 case ShowcaseScene.Name:
                     ShowcaseScene.Open(host.Game);
                     break;
+                case RoleGallery.Name:
+                    RoleGallery.Open(host.Game);
+                    break;
                 default:
-                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: {ShowcaseScene.Name}, {DemoScene.Name}.");
+                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: {ShowcaseScene.Name}, {DemoScene.Name}, {RoleGallery.Name}.");
                     return 2;
             }
 

@@ -86,6 +86,11 @@ public sealed class ArtProvider : IResourceProvider
     /// <summary>Draws the art of a key (no GPU needed); null when the key names no art.</summary>
     public static (ArtCanvas Canvas, float PixelsPerUnit)? Generate(string key)
     {
+        if (RoleArt.Generate(key) is { } role)
+        {
+            return role;
+        }
+
         if (key.StartsWith("Art/Effect/", StringComparison.Ordinal))
         {
             var shape = key["Art/Effect/".Length..];

@@ -54,9 +54,9 @@ public sealed class PausePopup : Popup
         var row = UiBuilder.Shape(panel.SceneObject, "ShadowRow", ImageShape.RoundedRect, Color.FromHex("#F3E6CC"), AnchorPreset.Center, new Vector2(660f, 140f), new Vector2(0f, 10f));
         row.CornerFraction = 0.3f;
         row.RaycastTarget = false;
-        UiBuilder.Text(row.SceneObject, "ShadowLabel", "Shadows", 50f, AnchorPreset.MiddleLeft, new Vector2(300f, 100f), new Vector2(180f, 0f), UiPalette.Ink, bold: true, alignment: TextAlignment.MiddleLeft);
-        popup.ShadowToggle = UiBuilder.MakeToggle(row.SceneObject, "ShadowToggle", AnchorPreset.MiddleRight, new Vector2(100f, 100f), new Vector2(-200f, 0f), onChanged: _ => popup.OnShadow());
-        popup.ShadowText = PopupLook.Number(row.SceneObject, "ShadowText", "ON", 50f, new Vector2(130f, 100f), new Vector2(230f, 0f), UiPalette.Go);
+        UiBuilder.Text(row.SceneObject, "ShadowLabel", "Shadows", 50f, AnchorPreset.Center, new Vector2(300f, 100f), new Vector2(-130f, 0f), UiPalette.Ink, bold: true);
+        popup.ShadowToggle = UiBuilder.MakeToggle(row.SceneObject, "ShadowToggle", AnchorPreset.Center, new Vector2(100f, 100f), new Vector2(90f, 0f), onChanged: _ => popup.OnShadow());
+        popup.ShadowText = PopupLook.Number(row.SceneObject, "ShadowText", "ON", 50f, new Vector2(130f, 100f), new Vector2(220f, 0f), UiPalette.Go);
 
         PopupLook.Button(panel.SceneObject, "ResumeButton", "Resume", UiPalette.Go, new Vector2(560f, 150f), new Vector2(0f, -190f), popup.NoPause);
         var leave = PopupLook.Button(panel.SceneObject, "LeaveButton", "   Home", UiPalette.Buy, new Vector2(560f, 150f), new Vector2(0f, -370f), popup.AskLeave);

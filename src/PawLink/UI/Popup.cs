@@ -1,4 +1,5 @@
 using System.Numerics;
+using PawLink.Config;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;
 using PawLink.Platform.Tweens;
@@ -52,10 +53,10 @@ public class Popup : Component
     private bool closedRaised;
 
     /// <summary>
-    /// Pushes the player record to the cloud; set by the cloud sync when it starts. Called when a
-    /// popup with <see cref="closeSave"/> is destroyed.
+    /// What a popup with <see cref="closeSave"/> does when it is destroyed: send the waiting
+    /// changes to the cloud (<see cref="CommonData.UpdateFirestore"/>, nothing while cloud sync is off).
     /// </summary>
-    public static Action? CloudUpload { get; set; }
+    public static Action CloudUpload { get; set; } = CommonData.UpdateFirestore;
 
     /// <summary>Where the open/close animation stands; <see cref="PopupState.Open"/> from <see cref="Open"/> on.</summary>
     public PopupState State { get; private set; }
@@ -157,7 +158,7 @@ public class Popup : Component
 
         if (closeSave)
         {
-            CloudUpload?.Invoke();
+            CloudUpload();
         }
 
         if (!closedRaised)

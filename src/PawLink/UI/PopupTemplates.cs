@@ -11,5 +11,6 @@ public static class PopupTemplates
         ArgumentNullException.ThrowIfNull(resources);
         resources.RegisterTemplate(PausePopup.TemplateKey, PausePopup.Build);
         resources.RegisterTemplate(OutBattlePopup.TemplateKey, OutBattlePopup.Build);
+        resources.RegisterTemplate(GetItemPopup.TemplateKey, GetItemPopup.Build);
     }
 }

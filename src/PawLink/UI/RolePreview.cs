@@ -312,7 +312,17 @@ public sealed class RolePreview : Component
             return;
         }
 
-        var id = SlotId(kind);
+        Wear(kind, SlotId(kind));
+    }
+
+    /// <summary>Puts accessory id (0: none) on a slot without touching a role record (galleries, display-only models).</summary>
+    public void Wear(AccessoriesType kind, int id)
+    {
+        if ((int)kind is < 0 or > 5)
+        {
+            return;
+        }
+
         var request = ++slotRequests[(int)kind];
         if (id <= 0)
         {
@@ -348,7 +358,7 @@ public sealed class RolePreview : Component
     protected override void Start()
     {
         KeepUpright();
-        if (isSkill && SceneObject.FindDeep(RoleRig.TorsoBone)?.GetComponent<PawLink.Platform.Physics.CircleCollider>() is { } touch)
+        if (isSkill && SceneObject.FindDeep(RoleRig.TouchName)?.GetComponent<PawLink.Platform.Physics.CircleCollider>() is { } touch)
         {
             // The cut-in flies over the board; it is not there to be touched.
             touch.Enabled = false;

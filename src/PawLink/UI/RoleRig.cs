@@ -15,11 +15,12 @@ namespace PawLink.UI;
 /// <code>
 /// Cat_preview              RolePreview, ClipPlayer (screens move, turn and scale this)
 ///   Model                  kept upright and facing the camera whatever the root is turned by
+///     Touch                the touch collider (still while the body moves)
 ///     Shadow               ground shadow (squashes as the figure leaves the ground)
 ///     Rig                  the whole figure, pivoting at the feet: hop, sway, lean
 ///       FootL, FootR
 ///       Hips               squash and stretch about the bottom of the ball
-///         Torso            tilt; the ball's centre; carries the touch collider
+///         Torso            tilt; the ball's centre
 ///           boby, face     body (skin texture) and face sprites
 ///           Head_Accessories_locator   hats and face accessories
 ///           Accessories_locator        bags
@@ -40,6 +41,9 @@ public static class RoleRig
     public const string ArmRBone = "ArmR";
     public const string FootLBone = "FootL";
     public const string FootRBone = "FootR";
+
+    /// <summary>The object carrying the touch collider (layer "Role", for the main screen's taps).</summary>
+    public const string TouchName = "Touch";
 
     /// <summary>Ball radius in model units.</summary>
     public const float Radius = 0.5f;
@@ -71,8 +75,12 @@ public static class RoleRig
 
         var hips = Node(rig, HipsBone, new Vector3(0f, 0.1f, 0f));
         var torso = Node(hips, TorsoBone, new Vector3(0f, Radius, 0f));
-        var collider = torso.AddComponent<CircleCollider>();
-        collider.Radius = Radius;
+
+        // The touch area stays still while the body squashes and hops, so the physics shape is
+        // not rebuilt every frame.
+        var touch = Node(model, TouchName, Vector3.Zero);
+        var collider = touch.AddComponent<CircleCollider>();
+        collider.Radius = Radius * 1.1f;
         collider.IsTrigger = true;
 
         var boby = Node(torso, "boby", Vector3.Zero);

@@ -71,6 +71,7 @@ public class PopupTests : ProgressTestBase
         var go = PopupPlain(canvas);
         var popup = go.GetComponent<Popup>()!;
         var saved = 0;
+        var upload = Popup.CloudUpload;
         Popup.CloudUpload = () => saved++;
         try
         {
@@ -85,7 +86,7 @@ public class PopupTests : ProgressTestBase
         }
         finally
         {
-            Popup.CloudUpload = null;
+            Popup.CloudUpload = upload;
         }
     }
 

@@ -47,7 +47,7 @@ public sealed class PreviewFixture
         return canvas;
     }
 
-    /// <summary>Makes textures and face materials for the game's art keys; keys listed in Missing name nothing.</summary>
+    /// <summary>Makes a texture for every key (a face material for a ".mat" key), except the keys listed in Missing.</summary>
     public sealed class KeyArt : IResourceProvider
     {
         public HashSet<string> Missing { get; } = new(StringComparer.Ordinal);
@@ -64,7 +64,7 @@ public sealed class PreviewFixture
                 return new Material(Material.SpriteShader, key) { MainTexture = new Texture(key.Replace(".mat", ".png", StringComparison.Ordinal)) };
             }
 
-            return key.StartsWith("Assets/Res/Textures/", StringComparison.Ordinal) ? new Texture(key) : null;
+            return new Texture(key);
         }
     }
 }
