@@ -1,5 +1,6 @@
 using System.Numerics;
 using PawLink.Cloud;
+using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Progress;
 using GameConfig = PawLink.Config.Config;
@@ -64,12 +65,6 @@ public sealed class BattleData : TSingleton<BattleData>
 
     /// <summary>Battles counted towards the next interstitial ad.</summary>
     public int willLookAdNum;
-
-    /// <summary>
-    /// Sends the accessory, player and role records to the cloud; set by the cloud sync, which does
-    /// nothing while cloud storage is off. Null until the sync is set up.
-    /// </summary>
-    public Action? CloudUpload { get; set; }
 
     /// <summary>Score of this battle; a change raises <c>ON_BATTLE_INTEGRAL_CHANGE</c>.</summary>
     public int Sorce
@@ -147,7 +142,7 @@ public sealed class BattleData : TSingleton<BattleData>
         hasScore = hasCoin = hasExp = hasTime = hasBubble = hasLessen = false;
         willAddCoin = 0;
         willAddExp = 0;
-        CloudUpload?.Invoke();
+        CommonData.UpdateFirestore();
         if (data.PassNode >= FirebaseConfigManager.Instance.AdShowNode)
         {
             willLookAdNum++;

@@ -650,6 +650,15 @@ public sealed class BattleMain : Component
         FillRoutine = StartRoutine(CreateBall(size.Kinds, size.Rows, size.Columns));
     }
 
+    /// <summary>The balls of a chain may still roll while it is drawn; the line follows them.</summary>
+    protected internal override void LateUpdate()
+    {
+        if (!pickBallList.IsEmpty())
+        {
+            line?.UpdateLine(pickBallList);
+        }
+    }
+
     protected override void OnDisable()
     {
         if (handlersOn && onGoHome != null)

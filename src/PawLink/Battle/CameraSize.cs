@@ -10,7 +10,7 @@ namespace PawLink.Battle;
 /// </summary>
 public sealed class CameraSize : Component
 {
-    /// <summary>Aspect (width / height) at which x is 1... the reference portrait shape.</summary>
+    /// <summary>The screen shape (width / height) whose view is 7 units high each side of the centre.</summary>
     public const float ReferenceAspect = 0.46182266f;
 
     private float sizedAspect = -1f;

@@ -118,8 +118,6 @@ public class BattleDataTests : BattleTestBase
         Data.Itm1 = 2;
         Data.Itm6 = 0;
         Data.PassNode = 3;
-        var uploads = 0;
-        Battle.CloudUpload = () => uploads++;
         Battle.sorce = 1500;
         Battle.coin = 30;
         Battle.exp = 7;
@@ -142,9 +140,22 @@ public class BattleDataTests : BattleTestBase
         Assert.False(Battle.hasScore || Battle.hasLessen);
         Assert.Equal(12, Battle.CreateNum);
         Assert.True(Battle.continuePassBattle);
-        Assert.Equal(1, uploads);
         Assert.Equal(0, Battle.willLookAdNum);
         Assert.Equal(130, Store.GetInt("coin", 0));
+    }
+
+    [Fact]
+    public void TheResetSendsTheChangeQueuesWhenCloudSyncIsOn()
+    {
+        PawLink.Config.CommonData.isFirestore = true;
+        Battle.coin = 5;
+        Battle.BattleReset();
+        Assert.Contains(Log, l => l.Contains("no player is signed in", StringComparison.Ordinal));
+        Log.Clear();
+        PawLink.Config.CommonData.isFirestore = false;
+        Battle.coin = 5;
+        Battle.BattleReset();
+        Assert.DoesNotContain(Log, l => l.Contains("no player is signed in", StringComparison.Ordinal));
     }
 
     [Fact]

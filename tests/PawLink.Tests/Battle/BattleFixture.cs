@@ -51,7 +51,9 @@ internal sealed class BattleFixture
 
     public List<Ball> BallsOf(AnimalType kind) => Main.GetBallByType(kind);
 
-    public Camera Camera => Camera.Main ?? throw new InvalidOperationException("No camera.");
+    public Camera Camera =>
+        Host.Scenes.GetScene(GameScenes.Battle.sceneName)?.Find("Main Camera")?.GetComponent<Camera>()
+        ?? throw new InvalidOperationException("No battle camera.");
 
     /// <summary>Freezes every board ball and moves it far off to the side, out of every line of sight.</summary>
     public void ParkAll()

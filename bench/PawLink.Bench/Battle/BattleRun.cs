@@ -18,7 +18,7 @@ namespace PawLink.Bench.Battle;
 /// </summary>
 internal sealed class BattleRun
 {
-    public const int Level = 300;
+    public const int Level = 301;
     public const int Frames = 3600;
     public const float Dt = 1f / 60f;
 
@@ -41,7 +41,10 @@ internal sealed class BattleRun
         Host.StepSeconds(3f, Dt);
         Main = BattleMain.Instance!;
         Main.battleUI!.leftTime = 60f;
+        Marks = new FrameMarks(Host);
     }
+
+    private FrameMarks Marks { get; }
 
     public GameHost Host { get; }
 
@@ -56,6 +59,15 @@ internal sealed class BattleRun
 
     /// <summary>Bytes allocated in each measured frame.</summary>
     public long[] FrameBytes { get; } = new long[Frames];
+
+    /// <summary>Bytes of each measured frame allocated before physics stepped (loads, input, the bot's moves).</summary>
+    public long[] BeforePhysicsBytes { get; } = new long[Frames];
+
+    /// <summary>Bytes of each measured frame allocated by physics and the component updates.</summary>
+    public long[] PhysicsAndUpdateBytes { get; } = new long[Frames];
+
+    /// <summary>Frames in which the game had nothing to do but let the board rest: no move, no chain clearing, no bomb arriving.</summary>
+    public bool[] Quiet { get; } = new bool[Frames];
 
     /// <summary>Frames at which the bot released a chain, and its length (replayed by the bare engine).</summary>
     public List<(int Frame, int Length)> Moves { get; } = new();
@@ -79,9 +91,13 @@ internal sealed class BattleRun
                 Bot.Play(Main);
             }
 
+            var quiet = !move && Main.ClearingChains == 0 && Host.Resources.PendingCount == 0;
             Host.Step(Dt);
             FrameTicks[f] = Stopwatch.GetTimestamp() - start;
             FrameBytes[f] = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            BeforePhysicsBytes[f] = Marks.BeforePhysics - bytes;
+            PhysicsAndUpdateBytes[f] = Marks.AfterComponents - Marks.BeforePhysics;
+            Quiet[f] = quiet;
             if (move && Bot.LastChain > 0)
             {
                 Moves.Add((f, Bot.LastChain));
