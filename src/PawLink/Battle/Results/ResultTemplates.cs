@@ -13,6 +13,9 @@ public static class ResultTemplates
         resources.RegisterTemplate(FailPopup.TemplateKey, FailPopup.Build);
         resources.RegisterTemplate(WinPassPopup.TemplateKey, WinPassPopup.Build);
         resources.RegisterTemplate(WinPopup.TemplateKey, WinPopup.Build);
+        resources.RegisterTemplate(StartPassGamePopup.TemplateKey, StartPassGamePopup.Build);
+        resources.RegisterTemplate(GameScorePopup.TemplateKey, GameScorePopup.Build);
+        resources.RegisterTemplate(BattleDemo.TemplateKey, BattleDemo.Build);
         for (var k = AnimalType.Cat; k <= AnimalType.Bunny; k++)
         {
             var kind = k;

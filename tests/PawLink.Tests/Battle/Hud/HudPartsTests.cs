@@ -2,6 +2,7 @@ using PawLink.Battle;
 using PawLink.Battle.Hud;
 using PawLink.Foundation;
 using PawLink.Platform.UI;
+using PawLink.Tests.Battle.Results;
 
 namespace PawLink.Tests.Battle.Hud;
 
@@ -136,5 +137,11 @@ public class HudPartsTests : BattleTestBase
 
         f.Host.StepSeconds(TimeBonusClock.Linger + 0.3f);
         Assert.False(clock.Badge.ActiveSelf);
+    }
+
+    public override void Dispose()
+    {
+        ResultsTestBase.EndLeftoverBattle();
+        base.Dispose();
     }
 }

@@ -19,6 +19,7 @@ public abstract class ResultsTestBase : ProgressTestBase
 
     protected ResultsTestBase()
     {
+        EndLeftoverBattle();
         BattleData.DestroyInstance();
         Host = new GameHost();
         TweenManager.Attach(Host);
@@ -86,6 +87,15 @@ public abstract class ResultsTestBase : ProgressTestBase
         }
 
         return list;
+    }
+
+    /// <summary>Tears down a battle another test left running, so the popups see no controller.</summary>
+    public static void EndLeftoverBattle()
+    {
+        if (BattleMain.Instance is { } main && main.SceneObject.Host is { } host)
+        {
+            host.Destroy(main.SceneObject);
+        }
     }
 
     protected static Vector2 Centre(SceneObject obj) => obj.GetComponent<RectTransform>()!.ScreenRect.Center;
