@@ -1,4 +1,5 @@
 using System.Numerics;
+using PawLink.Battle.Results;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;
 using PawLink.Platform.Tweens;
@@ -11,7 +12,7 @@ namespace PawLink.Battle.Hud;
 /// (a tilted "x N" with a "COMBO" tag, handed to the HUD as its <see cref="BattleUI.ComboText"/>
 /// so the end of the battle hides it), the time-bonus clock (a badge in the middle of the board
 /// whose number is the HUD's <see cref="BattleUI.TimeText2"/>, and red "-3" labels leaving the top
-/// bar's clock), and a jolt of the coin counter whenever the battle's coins change.
+/// bar's clock), and won coins flying into the coin counter, which jolts as they land.
 /// </summary>
 public static class HudParts
 {
@@ -32,6 +33,8 @@ public static class HudParts
         {
             var pulse = root.AddComponent<CounterPulse>();
             pulse.Target = hud.CoinText.SceneObject;
+            pulse.WorldCamera = hud.worldCamera;
+            pulse.Fly = RewardFlyIn.Build(root, "CoinFlyIn", ArtKeys.Icon("Coin"), hud.CoinText.RectTransform, 8, 70f);
         }
 
         return (combo, clock);
