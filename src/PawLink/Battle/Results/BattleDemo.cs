@@ -53,8 +53,8 @@ public sealed class BattleDemo : Popup
         var s = stage.SceneObject;
 
         // Two dogs that stay, to show that only one kind links.
-        Ball(s, AnimalType.Dog, new Vector2(-110f, -160f), 130f);
-        Ball(s, AnimalType.Dog, new Vector2(120f, 150f), 130f);
+        Ball(s, AnimalType.Dog, new Vector2(-90f, -165f), 170f);
+        Ball(s, AnimalType.Dog, new Vector2(130f, 150f), 170f);
         for (var i = 0; i < Path.Length - 1; i++)
         {
             var a = Path[i];
@@ -70,7 +70,7 @@ public sealed class BattleDemo : Popup
 
         foreach (var at in Path)
         {
-            popup.balls.Add(Ball(s, AnimalType.Cat, at, 160f));
+            popup.balls.Add(Ball(s, AnimalType.Cat, at, 210f));
         }
 
         popup.finger = Finger(s);

@@ -115,7 +115,7 @@ public sealed class ExpCell : Component
         plate.OutlineWidth = 4f;
         plate.OutlineColor = UiPalette.Ink;
         plate.RaycastTarget = false;
-        LockIcon(plate.SceneObject, new Vector2(-barWidth / 2f + 60f, 0f));
+        LockIcon(plate.SceneObject, new Vector2((-barWidth / 2f) + 70f, 4f));
         UiBuilder.Text(plate.SceneObject, "Text", "Unlock to train", 40f, AnchorPreset.Stretch, Vector2.Zero, new Vector2(40f, 0f), UiPalette.Ink, bold: true);
         locked.SceneObject.SetActive(false);
         return cell;
@@ -296,15 +296,16 @@ public sealed class ExpCell : Component
     private static void LockIcon(SceneObject parent, Vector2 position)
     {
         var node = UiBuilder.Node(parent, "Lock", AnchorPreset.Center, new Vector2(70f, 80f), position);
-        var shackle = UiBuilder.Shape(node.SceneObject, "Shackle", ImageShape.RoundedRect, Color.Clear, AnchorPreset.Center, new Vector2(44f, 56f), new Vector2(0f, 18f));
-        shackle.CornerFraction = 0.5f;
-        shackle.OutlineWidth = 9f;
-        shackle.OutlineColor = UiPalette.Ink;
+        var shackle = UiBuilder.Shape(node.SceneObject, "Shackle", ImageShape.Pill, UiPalette.Ink, AnchorPreset.Center, new Vector2(48f, 64f), new Vector2(0f, 16f));
         shackle.RaycastTarget = false;
+        var hole = UiBuilder.Shape(shackle.SceneObject, "Hole", ImageShape.Pill, Color.FromHex("#CFC6B8"), AnchorPreset.Center, new Vector2(26f, 44f), new Vector2(0f, 2f));
+        hole.RaycastTarget = false;
         var body = UiBuilder.Shape(node.SceneObject, "Body", ImageShape.RoundedRect, UiPalette.Coin, AnchorPreset.Center, new Vector2(70f, 52f), new Vector2(0f, -14f));
         body.CornerFraction = 0.2f;
         body.OutlineWidth = 5f;
         body.OutlineColor = UiPalette.Ink;
         body.RaycastTarget = false;
+        var keyhole = UiBuilder.Shape(body.SceneObject, "Keyhole", ImageShape.Circle, UiPalette.Ink, AnchorPreset.Center, new Vector2(14f, 14f), new Vector2(0f, 4f));
+        keyhole.RaycastTarget = false;
     }
 }

@@ -43,9 +43,9 @@ public sealed class FailPopup : ResultPopup
         var panel = PopupLook.Panel(root, new Vector2(900f, 1180f), new Vector2(0f, -20f));
         var p = panel.SceneObject;
         PopupLook.Title(panel, "LEVEL FAILED", ResultLook.FailRed);
-        popup.Level = UiBuilder.Text(p, "Level", "Level 1-1", 54f, AnchorPreset.Center, new Vector2(700f, 80f), new Vector2(0f, 450f), UiPalette.Ink, bold: true);
+        popup.Level = UiBuilder.Text(p, "Level", "Level 1-1", 54f, AnchorPreset.Center, new Vector2(700f, 80f), new Vector2(0f, 420f), UiPalette.Ink, bold: true);
 
-        var badge = ResultLook.Badge(p, ArtKeys.Icon("Heart"), Color.FromHex("#FFB3C7"), new Vector2(0f, 270f), 220f);
+        var badge = ResultLook.Badge(p, ArtKeys.Icon("Heart"), Color.FromHex("#FFB3C7"), new Vector2(0f, 250f), 220f);
         badge.SceneObject.Name = "Badge";
         var tear = UiBuilder.Shape(badge.SceneObject, "Crack", ImageShape.Pill, UiPalette.Ink, AnchorPreset.Center, new Vector2(14f, 120f), new Vector2(0f, 0f));
         tear.RaycastTarget = false;
@@ -56,7 +56,7 @@ public sealed class FailPopup : ResultPopup
         UiBuilder.Text(p, "CoinsCaption", "Coins won", 42f, AnchorPreset.Center, new Vector2(600f, 60f), new Vector2(0f, -135f), UiPalette.Ink, bold: true);
         var chip = ResultLook.Chip(p, "GetCoin", ArtKeys.Icon("Coin"), UiPalette.Coin, new Vector2(0f, -225f), new Vector2(380f, 120f));
         popup.GetCoin = chip.Value;
-        var mark = UiBuilder.Pill(chip.Chip, "DoubleMark", UiPalette.Buy, AnchorPreset.TopRight, new Vector2(120f, 70f), new Vector2(30f, 30f));
+        var mark = UiBuilder.Pill(chip.Chip, "DoubleMark", UiPalette.Buy, AnchorPreset.MiddleRight, new Vector2(120f, 70f), new Vector2(70f, 0f));
         mark.RaycastTarget = false;
         mark.SceneObject.LocalEulerAngles = new Vector3(0f, 0f, -12f);
         UiBuilder.Text(mark.SceneObject, "Text", "x2", 42f, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, Color.White, bold: true, outline: true);

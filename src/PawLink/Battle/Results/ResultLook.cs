@@ -74,7 +74,7 @@ public static class ResultLook
         glow.Name = "Rays";
         for (var i = 0; i < 8; i++)
         {
-            var ray = UiBuilder.Shape(glow, "Ray" + i.ToString(CultureInfo.InvariantCulture), ImageShape.Pill, Color.White.WithAlpha(0.5f), AnchorPreset.Center, new Vector2(size * 0.09f, size * 0.95f));
+            var ray = UiBuilder.Shape(glow, "Ray" + i.ToString(CultureInfo.InvariantCulture), ImageShape.Pill, color.WithAlpha(0.45f), AnchorPreset.Center, new Vector2(size * 0.09f, size * 0.95f));
             ray.RaycastTarget = false;
             ray.SceneObject.LocalEulerAngles = new Vector3(0f, 0f, i * 22.5f);
         }

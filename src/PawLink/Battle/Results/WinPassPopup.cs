@@ -54,10 +54,10 @@ public sealed class WinPassPopup : ResultPopup
         var panel = PopupLook.Panel(root, new Vector2(900f, 1260f), new Vector2(0f, -20f));
         var p = panel.SceneObject;
         PopupLook.Title(panel, "LEVEL PASSED!", UiPalette.Go);
-        popup.Level = UiBuilder.Text(p, "Level", "Level 1-1", 54f, AnchorPreset.Center, new Vector2(700f, 80f), new Vector2(0f, 490f), UiPalette.Ink, bold: true);
+        popup.Level = UiBuilder.Text(p, "Level", "Level 1-1", 54f, AnchorPreset.Center, new Vector2(700f, 80f), new Vector2(0f, 455f), UiPalette.Ink, bold: true);
 
-        ResultLook.Rays(p, 420f, new Vector2(0f, 310f), UiPalette.Coin);
-        ResultLook.Badge(p, ArtKeys.Icon("Star"), UiPalette.Coin, new Vector2(0f, 310f), 230f);
+        ResultLook.Rays(p, 440f, new Vector2(0f, 300f), UiPalette.Coin);
+        ResultLook.Badge(p, ArtKeys.Icon("Star"), Color.FromHex("#FFF1B8"), new Vector2(0f, 300f), 220f);
 
         popup.Target = ResultLook.Row(p, "Target", "Target", new Vector2(0f, 130f));
         popup.Score = ResultLook.Row(p, "Score", "Score", new Vector2(0f, 15f), valueColor: ResultLook.ScoreOrange);
@@ -75,10 +75,10 @@ public sealed class WinPassPopup : ResultPopup
         won.RaycastTarget = false;
         var wonCaption = UiBuilder.Text(won.SceneObject, "Caption", "Coins won", 42f, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, UiPalette.Ink, bold: true, alignment: TextAlignment.MiddleLeft);
         wonCaption.RectTransform.Stretch(left: 44f, right: 44f);
-        var wonIcon = UiBuilder.ImageBox(won.SceneObject, "Icon", ArtKeys.Icon("Coin"), AnchorPreset.MiddleRight, new Vector2(76f, 76f), new Vector2(-60f, 0f));
+        var wonIcon = UiBuilder.ImageBox(won.SceneObject, "Icon", ArtKeys.Icon("Coin"), AnchorPreset.MiddleRight, new Vector2(76f, 76f), new Vector2(-56f, 0f));
         wonIcon.RaycastTarget = false;
         popup.GetCoin = UiBuilder.Text(won.SceneObject, "GetCoin", "+0", 56f, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, UiPalette.Coin, bold: true, alignment: TextAlignment.MiddleRight, outline: true);
-        popup.GetCoin.RectTransform.Stretch(left: 44f, right: 110f);
+        popup.GetCoin.RectTransform.Stretch(left: 44f, right: 120f);
         popup.GetCoin.OutlineWidth = 4f;
 
         popup.HomeButton = PopupLook.Button(p, "HomeButton", string.Empty, UiPalette.Neutral, new Vector2(330f, 150f), new Vector2(-190f, -475f), popup.OnGoHome);
