@@ -63,7 +63,7 @@ public class BallBase : Component
     /// <summary>The face material key this ball was last dressed with (it may still be loading).</summary>
     public string? FaceKey => wantedFaceKey;
 
-    /// <summary>Dresses the ball in the look of a role (Algorithms of the battle's looks); no role does nothing.</summary>
+    /// <summary>Dresses the ball in the look of a role: the captain's own, the battle's drawn looks for the others; no role does nothing.</summary>
     public void SetData(AnimalRole? role)
     {
         if (role == null)

@@ -139,7 +139,7 @@ public sealed class BattleData : TSingleton<BattleData>
         exp = 0;
         energyClearNum = 0;
         skillNum = 0;
-        hasScore = hasCoin = hasExp = hasTime = hasBubble = hasLessen = false;
+        ClearItems();
         willAddCoin = 0;
         willAddExp = 0;
         CommonData.UpdateFirestore();
@@ -148,6 +148,9 @@ public sealed class BattleData : TSingleton<BattleData>
             willLookAdNum++;
         }
     }
+
+    /// <summary>Switches the six battle items off (leaving a battle early uses none of them up).</summary>
+    public void ClearItems() => hasScore = hasCoin = hasExp = hasTime = hasBubble = hasLessen = false;
 
     /// <summary>Lowers the count of every chosen item by one (a count already at 0 stays there).</summary>
     public void UseItem()

@@ -625,6 +625,7 @@ public sealed class BattleMain : Component
         }
 
         BattleData.Instance.CreateNum = 0;
+        UI.OutBattlePopup.ClearBattleItems = static () => BattleData.Instance.ClearItems();
         var captain = data.Captain;
         var show = Host.Resources.InstantiateAsync(BallKeys.BallSkin(captain));
         show.Completed += r =>

@@ -196,6 +196,20 @@ public class EndSequenceTests : BattleTestBase
     }
 
     [Fact]
+    public void LeavingFromTheQuitPopupUsesNoItemButBanksTheCoins()
+    {
+        Data.Itm4 = 2;
+        Battle.hasTime = true;
+        StartBattle(5);
+        Battle.Coin = 9;
+        PawLink.UI.OutBattlePopup.ClearBattleItems!.Invoke();
+        EventListener.ExecuteEvent(GameEvents.ON_GO_HOME);
+        Battle.BattleReset();
+        Assert.Equal(2, Data.Itm4);
+        Assert.Equal(9, Data.Coin);
+    }
+
+    [Fact]
     public void ResettingThePoolsLeavesBoardBallsAndLabelsParentedElsewhereAlone()
     {
         var main = StartBattle(5);
