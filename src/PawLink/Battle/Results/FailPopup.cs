@@ -39,6 +39,9 @@ public sealed class FailPopup : ResultPopup
     public static SceneObject Build()
     {
         var popup = PopupLook.Root<FailPopup>("FailPopup");
+
+        // What the popup paid goes to the cloud copy as soon as the player leaves it.
+        popup.closeSave = true;
         var root = popup.SceneObject;
         var panel = PopupLook.Panel(root, new Vector2(900f, 1180f), new Vector2(0f, -20f));
         var p = panel.SceneObject;

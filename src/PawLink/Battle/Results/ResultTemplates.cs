@@ -14,6 +14,7 @@ public static class ResultTemplates
         resources.RegisterTemplate(WinPassPopup.TemplateKey, WinPassPopup.Build);
         resources.RegisterTemplate(WinPopup.TemplateKey, WinPopup.Build);
         resources.RegisterTemplate(StartPassGamePopup.TemplateKey, StartPassGamePopup.Build);
+        resources.RegisterTemplate(StartPopup.TemplateKey, StartPopup.Build);
         resources.RegisterTemplate(GameScorePopup.TemplateKey, GameScorePopup.Build);
         resources.RegisterTemplate(BattleDemo.TemplateKey, BattleDemo.Build);
         for (var k = AnimalType.Cat; k <= AnimalType.Bunny; k++)

@@ -56,14 +56,23 @@ public sealed class StartPassGamePopup : Popup
         popup.Target = ResultLook.Row(p, "Target", "Target", new Vector2(0f, 365f), 760f, ResultLook.ScoreOrange);
         UiBuilder.Text(p, "BoostCaption", "Pick your boosts", 46f, AnchorPreset.Center, new Vector2(700f, 70f), new Vector2(0f, 250f), UiPalette.Ink, bold: true);
 
+        ItemGrid(p, popup.Cells, 95f);
+
+        PopupLook.Button(p, "PlayButton", "PLAY", UiPalette.Go, new Vector2(480f, 160f), new Vector2(0f, -640f), popup.Play);
+        return root;
+    }
+
+    /// <summary>The six item cells in two rows of three, each with its name and single price under it; the first row's centre at y.</summary>
+    public static void ItemGrid(SceneObject p, List<ItemCell> cells, float y)
+    {
         var items = GameConfig.Instance.ItemDatas;
         for (var id = 1; id <= BattleItems.Count; id++)
         {
             var column = (id - 1) % 3;
             var line = (id - 1) / 3;
-            var at = new Vector2((column - 1) * 270f, 95f - (line * 360f));
+            var at = new Vector2((column - 1) * 270f, y - (line * 360f));
             var cell = ItemCell.Build(p, id, at);
-            popup.Cells.Add(cell);
+            cells.Add(cell);
             var data = id <= items.Count ? items[id - 1] : null;
             UiBuilder.Text(p, "ItemName" + id.ToString(CultureInfo.InvariantCulture), data?.name ?? string.Empty, 34f, AnchorPreset.Center, new Vector2(260f, 50f), at + new Vector2(0f, -138f), UiPalette.Ink, bold: true);
             var price = UiBuilder.Pill(p, "ItemPrice" + id.ToString(CultureInfo.InvariantCulture), UiPalette.Ink.WithAlpha(0.85f), AnchorPreset.Center, new Vector2(170f, 54f), at + new Vector2(0f, -190f));
@@ -73,9 +82,6 @@ public sealed class StartPassGamePopup : Popup
             var priceText = UiBuilder.Text(price.SceneObject, "Price", ResultLook.Number(data?.price1 ?? 0), 34f, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, UiPalette.Coin, bold: true);
             priceText.RectTransform.Stretch(left: 50f, right: 10f);
         }
-
-        PopupLook.Button(p, "PlayButton", "PLAY", UiPalette.Go, new Vector2(480f, 160f), new Vector2(0f, -640f), popup.Play);
-        return root;
     }
 
     /// <summary>Closes the popup and asks for the battle.</summary>

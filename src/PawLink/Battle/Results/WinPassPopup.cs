@@ -50,6 +50,9 @@ public sealed class WinPassPopup : ResultPopup
     public static SceneObject Build()
     {
         var popup = PopupLook.Root<WinPassPopup>("WinPassPopup");
+
+        // What the popup paid goes to the cloud copy as soon as the player leaves it.
+        popup.closeSave = true;
         var root = popup.SceneObject;
         var panel = PopupLook.Panel(root, new Vector2(900f, 1260f), new Vector2(0f, -20f));
         var p = panel.SceneObject;

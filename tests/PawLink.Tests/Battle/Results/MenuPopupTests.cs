@@ -81,6 +81,20 @@ public class MenuPopupTests : ResultsTestBase
     }
 
     [Fact]
+    public void TheScoreRunStartPopupShowsTheBestScoreAndStartsTheBattle()
+    {
+        var battles = 0;
+        EventListener.RegisterEvent(GameEvents.ON_GO_BATTLE, () => battles++);
+        Data.HighNum = 777;
+        var popup = Open<StartPopup>(StartPopup.TemplateKey);
+        Assert.Equal("777", popup.History!.Text);
+        Assert.Equal(6, popup.Cells.Count);
+        Press(popup.SceneObject, "PlayButton");
+        Press(popup.SceneObject, "PlayButton");
+        Assert.Equal(1, battles);
+    }
+
+    [Fact]
     public void TheReviewPromptStartsTheReviewFlowOnce()
     {
         var asked = 0;
