@@ -42,7 +42,7 @@ public static class HudParts
 
     private static ComboCounter BuildCombo(SceneObject root, BattleUI hud)
     {
-        var label = UiBuilder.Text(root, "ComboText", "x 1", 110f, AnchorPreset.TopLeft, new Vector2(330f, 140f), new Vector2(210f, -420f), Color.FromHex("#FFE066"), bold: true, outline: true);
+        var label = UiBuilder.Text(root, "ComboText", "x 1", 110f, AnchorPreset.TopLeft, new Vector2(330f, 140f), new Vector2(210f, -460f), Color.FromHex("#FFE066"), bold: true, outline: true);
         label.OutlineWidth = 7f;
         label.Shadow = true;
         label.ShadowOffset = new Vector2(0f, -7f);
