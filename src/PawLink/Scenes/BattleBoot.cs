@@ -31,6 +31,12 @@ public static class BattleBoot
 
         // Whoever draws answers the picture keys first; headless, textures are known by key alone.
         host.Resources.AddProvider(new KeyedTextureProvider());
+
+        // The dressed animals, the popups and the result screens; the balls' own hat and face
+        // templates are registered after the preview's accessory models and win where keys meet.
+        UI.RoleTemplates.Register(host.Resources);
+        UI.PopupTemplates.Register(host.Resources);
+        Battle.Results.ResultTemplates.Register(host.Resources);
         BattleTemplates.FillPools(host);
         if (level is int n)
         {
@@ -38,11 +44,7 @@ public static class BattleBoot
         }
 
         InitializationScene.Register(host, new GameSceneSO[] { GameScenes.Battle });
-        BattleScene.Register(host, settings, main =>
-        {
-            var result = main.battleUI?.canvas != null ? BattleResultPanel.Build(main.battleUI.canvas) : null;
-            main.ExpShowPop = () => result?.Show();
-        });
+        BattleScene.Register(host, settings, main => Battle.Results.BattleResults.Attach(main));
         if (!host.Scenes.IsRegistered(GameScenes.Home.sceneName))
         {
             host.Scenes.Register(GameScenes.Home.sceneName, scene => scene.Create("Home").AddComponent<BattleBootHome>());

@@ -1,6 +1,8 @@
 using PawLink.Battle;
+using PawLink.Battle.Results;
 using PawLink.Platform;
 using PawLink.Platform.Audio;
+using PawLink.Platform.UI;
 using PawLink.Scenes;
 using PawLink.Tests.Battle;
 
@@ -20,10 +22,12 @@ public class BattleBootTests : BattleTestBase
         var first = BattleMain.Instance!;
         host.StepSeconds(1f);
 
-        // Reach the target: the end sequence, the result card, home, the next battle.
+        // Reach the target: the end sequence, the experience popup, the passed level, home, the next battle.
         var coinsBefore = Data.Coin;
         Battle.Sorce = Data.GetNeedSorce() + 1;
         Battle.Coin = 12;
+        PressWhenShown<GetExpPopup>(host, "ConfirmButton");
+        PressWhenShown<WinPassPopup>(host, "HomeButton");
         Assert.True(host.StepUntil(() => BattleMain.Instance != first, 1f / 60f, 1200));
         Assert.True(host.StepUntil(() => BattleMain.Instance != null && BattleMain.Instance.ballList.Count == 49, 1f / 60f, 600));
 
@@ -31,7 +35,8 @@ public class BattleBootTests : BattleTestBase
         Assert.Equal(5, Store.GetInt("passNode", 0));
         Assert.Equal(0, Battle.sorce);
         Assert.Equal(0, Battle.coin);
-        Assert.True(Data.Coin >= coinsBefore + Data.GetPassNodeCoin() + 24);
+        // The battle's coins reach the record once, with the level's reward.
+        Assert.True(Data.Coin >= coinsBefore + Data.GetPassNodeCoin() + 12);
         Assert.Equal(Data.Coin, Store.GetInt("coin", -1));
         Assert.True(Data.HighNum > 0);
         Assert.True(host.Scenes.IsLoaded(GameScenes.Initialization.sceneName));
@@ -47,8 +52,23 @@ public class BattleBootTests : BattleTestBase
         var first = BattleMain.Instance!;
         Battle.Coin = 5;
         first.battleUI!.leftTime = 0.01f;
+        PressWhenShown<GetExpPopup>(host, "ConfirmButton");
+        PressWhenShown<FailPopup>(host, "HomeButton");
         Assert.True(host.StepUntil(() => BattleMain.Instance != null && BattleMain.Instance != first, 1f / 60f, 1200));
         Assert.Equal(2, Data.PassNode);
-        Assert.Equal(5 * 2 * 2, Data.Coin);
+        Assert.Equal(5 * 2, Data.Coin);
+    }
+
+    /// <summary>Waits for a popup, lets it finish opening, and taps one of its buttons.</summary>
+    private static void PressWhenShown<T>(GameHost host, string button)
+        where T : Component
+    {
+        Assert.True(host.StepUntil(() => host.FindComponent<T>() != null, 1f / 60f, 60 * 40), typeof(T).Name + " never opened");
+        host.StepSeconds(0.6f);
+        var target = host.FindComponent<T>()!.SceneObject.FindDeep(button)!;
+        var at = target.GetComponent<RectTransform>()!.ScreenRect.Center;
+        host.Input.PushDown(at);
+        host.Input.PushUp(at);
+        host.StepSeconds(0.3f);
     }
 }
