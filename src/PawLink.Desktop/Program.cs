@@ -31,6 +31,11 @@ public static class Program
             {
                 case "Battle":
                     BattleBoot.Start(host.Game, options.Level, progress.Settings);
+                    if (options.AutoPlay)
+                    {
+                        AutoPlayer.Attach(host.Game);
+                    }
+
                     break;
                 case DemoScene.Name:
                     DemoScene.Open(host.Game);

@@ -37,6 +37,7 @@ public static class BattleBoot
         UI.RoleTemplates.Register(host.Resources);
         UI.PopupTemplates.Register(host.Resources);
         Battle.Results.ResultTemplates.Register(host.Resources);
+        UI.ItemCell.SetBattleBoost = Battle.Results.BattleItems.SetBoost;
         BattleTemplates.FillPools(host);
         if (level is int n)
         {

@@ -57,6 +57,9 @@ public static class BattleScene
         var line = BuildLine(host, mainObj);
         var skillNode = new SceneObject("SkillNode") { LocalPosition = new Vector3(-2.55f, FloorY - 0.55f, -0.5f), LocalScale = new Vector3(0.75f) };
         skillNode.SetParent(mainObj);
+
+        // The captain's model waits here for its skill show, which brings its own actor on stage.
+        skillNode.SetActive(false);
         var projectileNode = new SceneObject("ProjectileNode") { LocalPosition = new Vector3(0f, FloorY - 0.6f, -3f) };
         projectileNode.SetParent(mainObj);
         var complete = BuildComplete(mainObj);
@@ -217,6 +220,7 @@ public static class BattleScene
         root.AddComponent(hud);
         PawLink.Battle.Skills.SkillHud.Attach(hud);
         PawLink.Battle.TimeBonus.TimeOverHud.Attach(hud);
+        PawLink.Battle.Hud.PauseControl.Attach(hud);
         return hud;
     }
 

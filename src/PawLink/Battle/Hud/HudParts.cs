@@ -63,7 +63,7 @@ public static class HudParts
 
     private static TimeBonusClock BuildTimeBonus(SceneObject root, BattleUI hud)
     {
-        var badge = UiBuilder.Shape(root, "TimeBonus", ImageShape.Circle, UiPalette.Panel, AnchorPreset.Center, new Vector2(300f, 300f), new Vector2(0f, 160f));
+        var badge = UiBuilder.Shape(root, "TimeBonus", ImageShape.Circle, UiPalette.Panel, AnchorPreset.Center, new Vector2(300f, 300f), new Vector2(0f, -330f)); // below the "Level complete!" banner
         badge.OutlineWidth = 8f;
         badge.OutlineColor = UiPalette.Ink;
         badge.ShadowColor = new Color(0f, 0f, 0f, 0.3f);

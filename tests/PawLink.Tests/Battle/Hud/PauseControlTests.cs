@@ -1,0 +1,60 @@
+using PawLink.Battle;
+using PawLink.Battle.Hud;
+using PawLink.Battle.Results;
+using PawLink.Platform;
+using PawLink.Platform.Audio;
+using PawLink.Platform.Tweens;
+using PawLink.Platform.UI;
+using PawLink.Scenes;
+using PawLink.Tests.Battle.Results;
+using PawLink.UI;
+
+namespace PawLink.Tests.Battle.Hud;
+
+[Collection("Global")]
+public class PauseControlTests : BattleTestBase
+{
+    private const float Dt = 1f / 60f;
+
+    [Fact]
+    public void EscapeAndTheHudButtonPauseTheBattleAndEscapeResumesIt()
+    {
+        var host = new GameHost { Random = new Random(7) };
+        host.Resources.AddProvider(new KeyedTextureProvider());
+        host.Resources.AddProvider(new SynthSoundProvider());
+        TweenManager.For(host);
+        UiSystem.For(host);
+        BattleTemplates.FillPools(host);
+        PopupTemplates.Register(host.Resources);
+        ResultTemplates.Register(host.Resources);
+        BattleScene.Register(host, configure: BattleResults.Attach);
+        Data.PassNode = 4;
+        host.Scenes.SetActiveScene(host.Scenes.LoadSceneNow(GameScenes.Battle.sceneName));
+        host.StepSeconds(3f, Dt);
+        var hud = BattleMain.Instance!.battleUI!;
+        var clock = hud.leftTime;
+
+        host.Input.PushKey("Escape");
+        host.StepSeconds(1f, Dt);
+        Assert.NotNull(host.FindComponent<PausePopup>());
+        Assert.Equal(0f, host.Time.TimeScale);
+        Assert.True(hud.isPaused);
+        Assert.InRange(hud.leftTime, clock - (2 * Dt), clock); // at most the frame that read the key
+
+        host.Input.PushKey("Escape");
+        host.StepSeconds(1f, Dt);
+        Assert.Null(host.FindComponent<PausePopup>());
+        Assert.Equal(1f, host.Time.TimeScale);
+        Assert.False(hud.isPaused);
+
+        var button = hud.SceneObject.GetComponent<PauseControl>()!.Button!.SceneObject;
+        var at = button.GetComponent<RectTransform>()!.ScreenRect.Center;
+        host.Input.PushDown(at);
+        host.Input.PushUp(at);
+        host.StepSeconds(0.5f, Dt);
+        Assert.NotNull(host.FindComponent<PausePopup>());
+        Assert.Equal(0f, host.Time.TimeScale);
+        ResultsTestBase.EndLeftoverBattle();
+        host.Step(Dt);
+    }
+}
