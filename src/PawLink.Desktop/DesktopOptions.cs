@@ -24,6 +24,9 @@ public sealed class DesktopOptions
     /// <summary>Print frame-time statistics (median and 99th percentile; update and draw apart) at exit.</summary>
     public bool Stats { get; private set; }
 
+    /// <summary>Draw with 4x multisampling (smoother shape edges; costly on software GL).</summary>
+    public bool Msaa { get; private set; }
+
     /// <summary>Let the computer play (demonstrations and frame-time runs).</summary>
     public bool AutoPlay { get; private set; }
 
@@ -100,6 +103,9 @@ public sealed class DesktopOptions
                 case "--autoplay":
                     o.AutoPlay = true;
                     break;
+                case "--msaa":
+                    o.Msaa = true;
+                    break;
                 case "--level":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level is < 1 or > 601)
                     {
@@ -141,7 +147,7 @@ public sealed class DesktopOptions
                     i++;
                     break;
                 default:
-                    error = $"Unknown option '{arg}'. Options: --frames N, --screenshot FILE.png, --size WxH, --scene NAME, --level N, --stats, --autoplay, --data-dir DIR, --profile NAME, --cloud URL.";
+                    error = $"Unknown option '{arg}'. Options: --frames N, --screenshot FILE.png, --size WxH, --scene NAME, --level N, --stats, --autoplay, --msaa, --data-dir DIR, --profile NAME, --cloud URL.";
                     return null;
             }
         }
