@@ -27,6 +27,9 @@ public sealed class DesktopOptions
     /// <summary>Draw with 4x multisampling (smoother shape edges; costly on software GL).</summary>
     public bool Msaa { get; private set; }
 
+    /// <summary>Seed of the game's random draws, for a battle that plays the same every run.</summary>
+    public int? Seed { get; private set; }
+
     /// <summary>Let the computer play (demonstrations and frame-time runs).</summary>
     public bool AutoPlay { get; private set; }
 
@@ -103,6 +106,16 @@ public sealed class DesktopOptions
                 case "--autoplay":
                     o.AutoPlay = true;
                     break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = "--seed needs a whole number.";
+                        return null;
+                    }
+
+                    o.Seed = seed;
+                    i++;
+                    break;
                 case "--msaa":
                     o.Msaa = true;
                     break;
@@ -147,7 +160,7 @@ public sealed class DesktopOptions
                     i++;
                     break;
                 default:
-                    error = $"Unknown option '{arg}'. Options: --frames N, --screenshot FILE.png, --size WxH, --scene NAME, --level N, --stats, --autoplay, --msaa, --data-dir DIR, --profile NAME, --cloud URL.";
+                    error = $"Unknown option '{arg}'. Options: --frames N, --screenshot FILE.png, --size WxH, --scene NAME, --level N, --stats, --autoplay, --seed N, --msaa, --data-dir DIR, --profile NAME, --cloud URL.";
                     return null;
             }
         }

@@ -25,6 +25,11 @@ public static class Program
         {
             AppDelegate.initApp(progress.Settings);
             using var host = new DesktopHost(options);
+            if (options.Seed is int seed)
+            {
+                host.Game.Random = new Random(seed);
+            }
+
             StartServices();
             // Until the login and home screens exist, the game opens straight into a battle.
             switch (options.Scene ?? "Battle")
