@@ -16,11 +16,7 @@ public sealed class AutoPlayer : Component
 {
     private static readonly string[] PopupButtons = { "ConfirmButton", "ContinueButton", "OkButton", "Ok" };
 
-    private readonly Ball[] balls = new Ball[256];
-    private readonly int[] queue = new int[256];
-    private readonly int[] best = new int[256];
-    private readonly bool[] seen = new bool[256];
-    private int bestCount;
+    private readonly ChainFinder chain = new();
     private int dragIndex = -1;
     private float wait = 1.5f;
 
@@ -46,7 +42,7 @@ public sealed class AutoPlayer : Component
 
         if (dragIndex >= 0)
         {
-            Drag(main, cam);
+            Drag(cam);
             return;
         }
 
@@ -74,85 +70,25 @@ public sealed class AutoPlayer : Component
             return;
         }
 
-        Think(main);
-        if (bestCount >= 2)
+        chain.FindLongest(main);
+        if (chain.Count >= 2)
         {
             dragIndex = 0;
-            Host.Input.PushDown(Screen(cam, balls[best[0]]));
+            Host.Input.PushDown(Screen(cam, chain[0]));
         }
     }
 
-    private void Drag(BattleMain main, Camera cam)
+    private void Drag(Camera cam)
     {
         dragIndex++;
-        if (dragIndex < bestCount && !balls[best[dragIndex]].isClearing)
+        if (dragIndex < chain.Count && !chain[dragIndex].isClearing)
         {
-            Host.Input.PushMove(Screen(cam, balls[best[dragIndex]]));
+            Host.Input.PushMove(Screen(cam, chain[dragIndex]));
             return;
         }
 
-        var last = balls[best[Math.Min(dragIndex, bestCount) - 1]];
-        Host.Input.PushUp(Screen(cam, last));
+        Host.Input.PushUp(Screen(cam, chain[Math.Min(dragIndex, chain.Count) - 1]));
         dragIndex = -1;
-        _ = main;
-    }
-
-    private void Think(BattleMain main)
-    {
-        var n = 0;
-        foreach (var b in main.ballList)
-        {
-            if (!b.isbomb && !b.isLock && !b.isClearing && !b.isSeleted && n < balls.Length)
-            {
-                balls[n++] = b;
-            }
-        }
-
-        Array.Clear(seen, 0, n);
-        bestCount = 0;
-        for (var s = 0; s < n; s++)
-        {
-            if (seen[s])
-            {
-                continue;
-            }
-
-            var head = 0;
-            var tail = 0;
-            queue[tail++] = s;
-            seen[s] = true;
-            while (head < tail)
-            {
-                var x = balls[queue[head++]];
-                for (var y = 0; y < n; y++)
-                {
-                    if (!seen[y] && balls[y].animalType == x.animalType && main.TestBallCanLine(x, balls[y]))
-                    {
-                        seen[y] = true;
-                        queue[tail++] = y;
-                    }
-                }
-            }
-
-            if (tail > bestCount)
-            {
-                bestCount = tail;
-                Array.Copy(queue, best, tail);
-            }
-        }
-
-        // A drag links a ball to the one before it, so order the chain as a path of free sight.
-        for (var i = 1; i < bestCount; i++)
-        {
-            for (var j = i; j < bestCount; j++)
-            {
-                if (main.TestBallCanLine(balls[best[i - 1]], balls[best[j]]))
-                {
-                    (best[i], best[j]) = (best[j], best[i]);
-                    break;
-                }
-            }
-        }
     }
 
     /// <summary>Taps the first result or confirm button showing, if any.</summary>

@@ -59,6 +59,18 @@ public class BattleBootTests : BattleTestBase
         Assert.Equal(5 * 2, Data.Coin);
     }
 
+    [Fact]
+    public void TheHandsOffPlayerDragsChainsWithThePointer()
+    {
+        var host = new GameHost { Random = new Random(11) };
+        BattleBoot.Start(host, level: 4);
+        AutoPlayer.Attach(host);
+        Assert.True(host.StepUntil(() => BattleMain.Instance != null && BattleMain.Instance.ballList.Count == 49, 1f / 60f, 600));
+        host.StepSeconds(8f);
+        Assert.True(Battle.Sorce > 0);
+        Assert.True(Battle.CreateNum >= 4);
+    }
+
     /// <summary>Waits for a popup, lets it finish opening, and taps one of its buttons.</summary>
     private static void PressWhenShown<T>(GameHost host, string button)
         where T : Component
