@@ -1,6 +1,4 @@
-using PawLink.Platform;
 using PawLink.Platform.Input;
-using PawLink.Platform.Rendering;
 
 namespace PawLink.Battle;
 
@@ -8,19 +6,16 @@ namespace PawLink.Battle;
 /// Touch input outside the battle: lifting the finger over an object on the "Role" layer opens a
 /// popup (the role shown on a screen). Touches on the UI are passed on as well.
 /// </summary>
-public sealed class GameTouch : Component
+public sealed class GameTouch : TouchReceiver
 {
-    private TouchService? service;
-    private Action<TouchInfo>? onDown;
-    private Action<TouchInfo>? onUp;
-    private Camera? added;
-
     /// <summary>Opens the popup; whatever screen uses the component plugs it in.</summary>
     public Action? popup { get; set; }
 
-    public Camera? camera { get; set; }
+    protected override string PickableLayer => "Role";
 
-    public void OnTouchUp(TouchInfo info)
+    protected override bool PassTouchesOverUi => true;
+
+    public override void OnTouchUp(TouchInfo info)
     {
         if (info.Picked != null)
         {
@@ -28,43 +23,8 @@ public sealed class GameTouch : Component
         }
     }
 
-    public void OnTouchDown(TouchInfo info)
+    public override void OnTouchDown(TouchInfo info)
     {
         _ = info;
-    }
-
-    protected override void Start()
-    {
-        service = TouchService.Attach(Host);
-        service.PassTouchesOverUi = true;
-        service.AutoSelect = true;
-        onDown ??= OnTouchDown;
-        onUp ??= OnTouchUp;
-        service.TouchDown += onDown;
-        service.TouchUp += onUp;
-        if (camera != null)
-        {
-            service.AddCamera(camera);
-            added = camera;
-        }
-
-        service.SetPickableLayer(Layers.NameToLayer("Role"));
-    }
-
-    protected override void OnDestroy()
-    {
-        if (service == null)
-        {
-            return;
-        }
-
-        service.TouchDown -= onDown;
-        service.TouchUp -= onUp;
-
-        // A camera that goes away with its screen must not be picked through any more.
-        if (added != null)
-        {
-            service.RemoveCamera(added);
-        }
     }
 }

@@ -1,6 +1,4 @@
-using PawLink.Platform;
 using PawLink.Platform.Input;
-using PawLink.Platform.Rendering;
 
 namespace PawLink.Battle;
 
@@ -9,18 +7,16 @@ namespace PawLink.Battle;
 /// releases the chain, or detonates a bomb tapped while no chain is drawn. Touches on the HUD are
 /// not passed on. Nothing happens while the HUD is paused or after the battle's end.
 /// </summary>
-public sealed class Touch : Component
+public sealed class Touch : TouchReceiver
 {
-    private TouchService? service;
-    private Action<TouchInfo>? onDown;
-    private Action<TouchInfo>? onUp;
-    private Camera? added;
+    protected override string PickableLayer => "BALL";
 
-    /// <summary>The camera balls are picked through.</summary>
-    public Camera? camera { get; set; }
+    protected override bool PassTouchesOverUi => false;
+
+    protected override bool FollowFinger => true;
 
     /// <summary>A touch-down on the board, every frame while the finger is down.</summary>
-    public void OnTouchDown(TouchInfo info)
+    public override void OnTouchDown(TouchInfo info)
     {
         var main = BattleMain.Instance;
         if (main == null || main.isGameOver || Paused(main) || info.Picked == null)
@@ -36,7 +32,7 @@ public sealed class Touch : Component
     }
 
     /// <summary>The finger lifted: a bomb tapped with no chain explodes; otherwise the chain is released.</summary>
-    public void OnTouchUp(TouchInfo info)
+    public override void OnTouchUp(TouchInfo info)
     {
         var main = BattleMain.Instance;
         if (main == null || main.isGameOver || Paused(main))
@@ -52,41 +48,6 @@ public sealed class Touch : Component
         }
 
         main.OnTouchUp();
-    }
-
-    protected override void Start()
-    {
-        service = TouchService.Attach(Host);
-        service.PassTouchesOverUi = false;
-        service.AutoSelect = true;
-        service.AutoUpdatePicked = true;
-        onDown ??= OnTouchDown;
-        onUp ??= OnTouchUp;
-        service.TouchDown += onDown;
-        service.TouchUp += onUp;
-        if (camera != null)
-        {
-            service.AddCamera(camera);
-            added = camera;
-        }
-
-        service.SetPickableLayer(Layers.NameToLayer("BALL"));
-    }
-
-    protected override void OnDestroy()
-    {
-        if (service == null)
-        {
-            return;
-        }
-
-        if (added != null)
-        {
-            service.RemoveCamera(added);
-        }
-
-        service.TouchDown -= onDown;
-        service.TouchUp -= onUp;
     }
 
     private static bool Paused(BattleMain main) => main.battleUI != null && main.battleUI.isPaused;
