@@ -190,6 +190,10 @@ public static class BattleScene
         var scoreText = UiBuilder.Text(scoreBack.SceneObject, "ScoreBarText", "0/0", 34f, AnchorPreset.Stretch, Vector2.Zero, color: Color.Ink, bold: true);
         scoreText.RectTransform.Stretch();
 
+        // A cream edge keeps the orange score readable once the orange bar fills behind it.
+        scoreText.Outline = true;
+        scoreText.OutlineColor = Color.FromHex("#FFF6E5");
+
         var clockIcon = UiBuilder.ImageBox(bar.SceneObject, "ClockIcon", ArtKeys.Icon("Clock"), AnchorPreset.BottomLeft, new Vector2(80f, 80f), new Vector2(40f, 30f));
         clockIcon.RaycastTarget = false;
         var time = UiBuilder.Text(bar.SceneObject, "TimeText", "60", 72f, AnchorPreset.BottomLeft, new Vector2(220f, 110f), new Vector2(130f, 16f), Color.White, bold: true, alignment: TextAlignment.MiddleLeft, outline: true);
