@@ -142,7 +142,8 @@ public sealed class FirebaseConfigManager : TSingleton<FirebaseConfigManager>
         main.QueueOnMainThread(() => Apply(values, service));
     }
 
-    private static Dictionary<string, object> Defaults() => new(StringComparer.Ordinal)
+    /// <summary>The built-in values, registered with the service as its defaults.</summary>
+    internal static Dictionary<string, object> Defaults() => new(StringComparer.Ordinal)
     {
         ["manOK"] = false,
         ["ForceUpdate"] = false,

@@ -5,23 +5,8 @@ namespace PawLink.Tests.Cloud;
 
 public class CloudRemoteConfigTests
 {
-    private static readonly Dictionary<string, object> Defaults = new()
-    {
-        ["manOK"] = false,
-        ["ForceUpdate"] = false,
-        ["RandomSkin"] = 50,
-        ["RandomFace"] = 50,
-        ["googlePlayOK"] = 15,
-        ["battleNumLookAd"] = 3,
-        ["SkinPrice"] = 3500,
-        ["FacePrice"] = 2500,
-        ["AccessoriePrice"] = 1200,
-        ["UnLockRole"] = 12000,
-        ["saveGuset"] = false,
-        ["lookADGetItem"] = 1,
-        ["AdShowNode"] = 5,
-        ["openGameSorce"] = false,
-    };
+    // The game's own built-in values, as it registers them at sign-in.
+    private static readonly Dictionary<string, object> Defaults = FirebaseConfigManager.Defaults();
 
     [Theory]
     [InlineData(false)]
