@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PawLink.Cloud;
+namespace PawLink.Cloud.Server;
 
 /// <summary>
 /// Runs the cloud service as an HTTP server (--urls http://127.0.0.1:PORT --db FILE), or an operator command:
