@@ -36,7 +36,8 @@ public static class Program
             switch (options.Scene ?? "Battle")
             {
                 case "Battle":
-                    BattleBoot.Start(host.Game, options.Level, progress.Settings);
+                case HomeScene.Name:
+                    BattleBoot.Start(host.Game, options.Level, progress.Settings, startAtHome: options.Scene == HomeScene.Name);
                     if (options.AutoPlay)
                     {
                         AutoPlayer.Attach(host.Game);
@@ -53,7 +54,7 @@ public static class Program
                     RoleGallery.Open(host.Game);
                     break;
                 default:
-                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: Battle, {ShowcaseScene.Name}, {DemoScene.Name}, {RoleGallery.Name}.");
+                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: Battle, {HomeScene.Name}, {ShowcaseScene.Name}, {DemoScene.Name}, {RoleGallery.Name}.");
                     return 2;
             }
 

@@ -10,17 +10,18 @@ using PawLink.Progress;
 namespace PawLink.Scenes;
 
 /// <summary>
-/// Starts the game straight into a battle: the start scene with its loader, the battle's templates
-/// in the pools, then battle after battle. Each battle ends with a result card; going home banks
-/// the battle into the player record as the home screen does and starts the next level's battle.
+/// Starts the game without the sign-in: the start scene with its loader, the battle's templates in
+/// the pools, then a battle (or the home screen first). Each battle ends with its result popups
+/// and goes to the home screen, which banks it and leads to the next battle.
 /// </summary>
 public static class BattleBoot
 {
     /// <summary>
     /// Starts a battle of the stored level, or of <paramref name="level"/> when given (which then
-    /// becomes the stored level). The player's save should be open (ProgressBoot) before this.
+    /// becomes the stored level); with <paramref name="startAtHome"/> the home screen comes first.
+    /// The player's save should be open (ProgressBoot) before this.
     /// </summary>
-    public static void Start(GameHost host, int? level = null, ISettingsStore? settings = null)
+    public static void Start(GameHost host, int? level = null, ISettingsStore? settings = null, bool startAtHome = false)
     {
         ArgumentNullException.ThrowIfNull(host);
         PhysicsWorld.Attach(host);
@@ -44,11 +45,11 @@ public static class BattleBoot
             GameData.Instance.PassNode = Math.Clamp(n, 1, GameData.MaxPassNode);
         }
 
-        InitializationScene.Register(host, new GameSceneSO[] { GameScenes.Battle });
+        InitializationScene.Register(host, new GameSceneSO[] { startAtHome ? GameScenes.Home : GameScenes.Battle });
         BattleScene.Register(host, settings, main => Battle.Results.BattleResults.Attach(main));
         if (!host.Scenes.IsRegistered(GameScenes.Home.sceneName))
         {
-            host.Scenes.Register(GameScenes.Home.sceneName, scene => scene.Create("Home").AddComponent<BattleBootHome>());
+            UI.HomeScene.Register(host, settings);
         }
 
         var start = host.Scenes.LoadSceneNow(GameScenes.Initialization.sceneName);
