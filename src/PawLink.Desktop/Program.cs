@@ -1,3 +1,4 @@
+using PawLink.Audio;
 using PawLink.Cloud;
 using PawLink.Device;
 using PawLink.Progress;
@@ -24,6 +25,7 @@ public static class Program
         try
         {
             AppDelegate.initApp(progress.Settings);
+            AudioSwitches.Settings = progress.Settings;
             using var host = new DesktopHost(options);
             if (options.Seed is int seed)
             {
