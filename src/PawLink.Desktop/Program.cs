@@ -33,6 +33,7 @@ public static class Program
             }
 
             StartServices();
+            SaveWatch.Attach(host.Game);
             // Until the login and home screens exist, the game opens straight into a battle.
             switch (options.Scene ?? "Battle")
             {
@@ -67,6 +68,12 @@ public static class Program
         }
         finally
         {
+            // One last try for values the disk refused while the game ran.
+            if (!StoreWrite.RetryPending())
+            {
+                PawLink.Platform.GameLog.Error($"progress: {StoreWrite.PendingCount} values could not be saved before the game closed");
+            }
+
             cloud.Client?.Dispose();
             progress.Database?.Dispose();
         }
