@@ -92,6 +92,9 @@ public sealed class InMemoryLocalStore : ILocalStore
         return new StoreSnapshot(f, snapshot);
     }
 
+    /// <summary>Puts a value as it lay in another store (type and content unchanged).</summary>
+    internal void Put(string key, string file, StoreValue value) => values[(StoreFiles.Normalize(file), key)] = value;
+
     private bool TryRead(string key, string file, out StoreValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
