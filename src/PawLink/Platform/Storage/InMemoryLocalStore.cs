@@ -46,6 +46,27 @@ public sealed class InMemoryLocalStore : ILocalStore
         where T : struct, Enum =>
         Write(key, file, StoreValue.FromNumber(StoreValueType.Enum, EnumValues.ToInt64(value)));
 
+    public string GetString(string key, string defaultValue, string? file = null)
+    {
+        string f = StoreFiles.Normalize(file);
+        return TryRead(key, f, out StoreValue v) ? StoreValueReader.ReadString(v, key, f, defaultValue) : defaultValue;
+    }
+
+    public void SetString(string key, string value, string? file = null)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Write(key, file, StoreValue.FromText(StoreValueType.String, value));
+    }
+
+    public double GetDouble(string key, double defaultValue, string? file = null)
+    {
+        string f = StoreFiles.Normalize(file);
+        return TryRead(key, f, out StoreValue v) ? StoreValueReader.ReadDouble(v, key, f, defaultValue) : defaultValue;
+    }
+
+    public void SetDouble(string key, double value, string? file = null) =>
+        Write(key, file, StoreValue.FromText(StoreValueType.Double, StoreValueReader.DoubleText(value)));
+
     public IReadOnlyList<string> GetStringList(string key, IReadOnlyList<string> defaultValue, string? file = null)
     {
         string f = StoreFiles.Normalize(file);
