@@ -28,7 +28,18 @@ public static class CloudProgram
             TokenKey = builder.Configuration["TokenKey"],
             AdminToken = builder.Configuration["AdminToken"],
         };
-        using var service = new CloudService(options, Console.Error.WriteLine);
+        CloudService service;
+        try
+        {
+            service = new CloudService(options, Console.Error.WriteLine);
+        }
+        catch (CloudDatabaseException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+
+        using var owned = service;
         var app = CloudServer.Build(builder, service);
         app.Run();
         return 0;
@@ -92,7 +103,7 @@ public static class CloudProgram
                     return 2;
             }
         }
-        catch (PawLink.Platform.Services.CloudException e)
+        catch (Exception e) when (e is PawLink.Platform.Services.CloudException or CloudDatabaseException)
         {
             Console.Error.WriteLine(e.Message);
             return 1;
