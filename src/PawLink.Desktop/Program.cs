@@ -1,3 +1,5 @@
+using PawLink.Ads;
+using PawLink.Audio;
 using PawLink.Cloud;
 using PawLink.Device;
 using PawLink.Progress;
@@ -23,12 +25,18 @@ public static class Program
         var cloud = CloudBoot.Start(options.Args, CloudClient.Create, options.Profile);
         try
         {
+            AudioSwitches.Settings = progress.Settings;
             using var host = new DesktopHost(options);
             if (options.Seed is int seed)
             {
                 host.Game.Random = new Random(seed);
             }
 
+            SaveWatch.Attach(host.Game);
+
+            // The ads are the game's own cards; they start once the live values are in.
+            AdsServices.Sdk = new HouseAds();
+            AdsBoot.Listen();
             if (options.Scene == null)
             {
                 // The usual start: the login, then the home screen.
@@ -70,8 +78,11 @@ public static class Program
                 case RoleGallery.Name:
                     RoleGallery.Open(host.Game);
                     break;
+                case var shop when ShopGallery.Names(shop):
+                    ShopGallery.Open(host.Game, shop);
+                    break;
                 default:
-                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: Battle, {ShowcaseScene.Name}, {DemoScene.Name}, {RoleGallery.Name}.");
+                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: Battle, {ShowcaseScene.Name}, {DemoScene.Name}, {RoleGallery.Name}, {ShopGallery.Name}.");
                     return 2;
             }
 
@@ -84,6 +95,12 @@ public static class Program
         }
         finally
         {
+            // One last try for values the disk refused while the game ran.
+            if (!StoreWrite.RetryPending())
+            {
+                PawLink.Platform.GameLog.Error($"progress: {StoreWrite.PendingCount} values could not be saved before the game closed");
+            }
+
             cloud.Client?.Dispose();
             progress.Database?.Dispose();
         }

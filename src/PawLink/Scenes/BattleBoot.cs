@@ -1,3 +1,4 @@
+using PawLink.Audio;
 using PawLink.Battle;
 using PawLink.Platform;
 using PawLink.Platform.Input;
@@ -44,6 +45,11 @@ public static class BattleBoot
     public static void SetUp(GameHost host, ISettingsStore? settings)
     {
         ArgumentNullException.ThrowIfNull(host);
+        if (settings != null)
+        {
+            AudioSwitches.Settings = settings;
+        }
+
         PhysicsWorld.Attach(host);
         var touch = TouchService.Attach(host);
         TweenManager.For(host);
