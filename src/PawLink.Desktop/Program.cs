@@ -24,7 +24,7 @@ public static class Program
         try
         {
             AppDelegate.initApp(progress.Settings);
-            using var host = new DesktopHost(options);
+            using var host = new DesktopHost(options, progress.Settings);
             if (options.Seed is int seed)
             {
                 host.Game.Random = new Random(seed);
