@@ -55,7 +55,7 @@ public sealed partial class CloudClient : IIdentityService, IDocumentDatabase, I
         var options = new CloudClientOptions { CacheFilePath = Path.Combine(dataFolder, "cloud-cache.db"), Log = log };
         if (string.IsNullOrWhiteSpace(address))
         {
-            var service = new CloudService(new CloudServiceOptions { DatabasePath = Path.Combine(dataFolder, "cloud.db") }, log);
+            CloudService service = OpenInProcess(Path.Combine(dataFolder, "cloud.db"), log);
             CloudClient client = ForService(service, options);
             client.ownedService = service;
             return client;
@@ -67,6 +67,50 @@ public sealed partial class CloudClient : IIdentityService, IDocumentDatabase, I
         }
 
         return ForAddress(uri, options);
+    }
+
+    /// <summary>
+    /// The in-process service on <paramref name="file"/>. A damaged file (or another program's) is moved
+    /// aside as cloud.corrupt-STAMP.db, kept for a look, and a new one is started, so one bad file does not
+    /// leave every later start without the cloud.
+    /// </summary>
+    private static CloudService OpenInProcess(string file, Action<string>? log)
+    {
+        try
+        {
+            return new CloudService(new CloudServiceOptions { DatabasePath = file }, log);
+        }
+        catch (CloudDatabaseException e) when (e.CanSetAside)
+        {
+            string aside = SetAside(file);
+            log?.Invoke(e.Message + "; moved to " + aside + " and started a new one");
+            return new CloudService(new CloudServiceOptions { DatabasePath = file }, log);
+        }
+    }
+
+    private static string SetAside(string file)
+    {
+        string folder = Path.GetDirectoryName(file) ?? ".";
+        string name = Path.GetFileNameWithoutExtension(file);
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string[] journals = ["-wal", "-shm", "-journal"];
+        string target = Path.Combine(folder, name + ".corrupt-" + stamp + ".db");
+        for (int n = 2; File.Exists(target) || journals.Any(j => File.Exists(target + j)); n++)
+        {
+            target = Path.Combine(folder, name + ".corrupt-" + stamp + "-" + n + ".db");
+        }
+
+        // Journals first: a stray log left beside the new file would be replayed into it.
+        foreach (string journal in journals)
+        {
+            if (File.Exists(file + journal))
+            {
+                File.Move(file + journal, target + journal);
+            }
+        }
+
+        File.Move(file, target);
+        return target;
     }
 
     public void Dispose()

@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 using PawLink.Platform.Services;
 
 namespace PawLink.Cloud;
@@ -56,11 +57,22 @@ internal sealed class CloudCore
                 throw new CloudException(CloudErrorCode.TooLarge, "the request is " + body.Length + " bytes; at most " + options.MaxRequestBytes + " are accepted");
             }
 
+            if (!Utf8.IsValid(body.Span))
+            {
+                throw Invalid("the request body is not valid UTF-8");
+            }
+
             using JsonDocument json = JsonDocument.Parse(body.Length == 0 ? EmptyObject : body, JsonOptions);
             JsonElement root = json.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
                 throw Invalid("the request body must be a JSON object");
+            }
+
+            // An escaped lone surrogate ("\ud800") is valid JSON but no text; only bodies with escapes need the walk.
+            if (body.Span.IndexOf("\\u"u8) >= 0 && !HoldsOnlyText(root))
+            {
+                throw Invalid("the request body holds an escaped text that is not valid Unicode (a lone surrogate)");
             }
 
             return operation switch
@@ -107,6 +119,46 @@ internal sealed class CloudCore
         }
     }
 
+    private static bool HoldsOnlyText(JsonElement element)
+    {
+        try
+        {
+            switch (element.ValueKind)
+            {
+                case JsonValueKind.String:
+                    _ = element.GetString();
+                    return true;
+                case JsonValueKind.Array:
+                    foreach (JsonElement item in element.EnumerateArray())
+                    {
+                        if (!HoldsOnlyText(item))
+                        {
+                            return false;
+                        }
+                    }
+
+                    return true;
+                case JsonValueKind.Object:
+                    foreach (JsonProperty p in element.EnumerateObject())
+                    {
+                        _ = p.Name;
+                        if (!HoldsOnlyText(p.Value))
+                        {
+                            return false;
+                        }
+                    }
+
+                    return true;
+                default:
+                    return true;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
     public static int StatusOf(CloudErrorCode code) => code switch
     {
         CloudErrorCode.InvalidArgument => 400,
@@ -115,6 +167,7 @@ internal sealed class CloudCore
         CloudErrorCode.NotFound => 404,
         CloudErrorCode.AlreadyExists => 409,
         CloudErrorCode.TooLarge => 413,
+        CloudErrorCode.ResourceExhausted => 429,
         CloudErrorCode.Unavailable => 503,
         _ => 500,
     };

@@ -109,7 +109,9 @@ public sealed class DesktopHost : IDisposable
 
             FeedInput();
             phase.Restart();
-            Game.Step(MathF.Min(stats != null ? 1f / 60f : Raylib.GetFrameTime(), MaxStep));
+            // A long frame moves the battle by the cap at most, but the game clock gets the real time.
+            var frameTime = Raylib.GetFrameTime();
+            Game.Step(MathF.Min(stats != null ? 1f / 60f : frameTime, MaxStep), frameTime);
             audio?.Update();
             var updateMs = phase.Elapsed.TotalMilliseconds;
             phase.Restart();

@@ -1,3 +1,4 @@
+using PawLink.Ads;
 using PawLink.Cloud;
 using PawLink.Device;
 using PawLink.Progress;
@@ -31,6 +32,7 @@ public static class Program
             }
 
             StartServices();
+            SaveWatch.Attach(host.Game);
             // Until the login and home screens exist, the game opens straight into a battle.
             switch (options.Scene ?? "Battle")
             {
@@ -51,8 +53,11 @@ public static class Program
                 case RoleGallery.Name:
                     RoleGallery.Open(host.Game);
                     break;
+                case var shop when ShopGallery.Names(shop):
+                    ShopGallery.Open(host.Game, shop);
+                    break;
                 default:
-                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: Battle, {ShowcaseScene.Name}, {DemoScene.Name}, {RoleGallery.Name}.");
+                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: Battle, {ShowcaseScene.Name}, {DemoScene.Name}, {RoleGallery.Name}, {ShopGallery.Name}.");
                     return 2;
             }
 
@@ -65,6 +70,12 @@ public static class Program
         }
         finally
         {
+            // One last try for values the disk refused while the game ran.
+            if (!StoreWrite.RetryPending())
+            {
+                PawLink.Platform.GameLog.Error($"progress: {StoreWrite.PendingCount} values could not be saved before the game closed");
+            }
+
             cloud.Client?.Dispose();
             progress.Database?.Dispose();
         }
@@ -75,6 +86,10 @@ public static class Program
     {
         PlatformManager.Instance.Init();
         FireBaseCloudFunctions.Instance.GetServerTime();
+
+        // The ads are the game's own cards; they start once the live values are in.
+        AdsServices.Sdk = new HouseAds();
+        AdsBoot.Listen();
         FirebaseConfigManager.Instance.InitializeFirebase();
     }
 }

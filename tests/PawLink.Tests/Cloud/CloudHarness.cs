@@ -2,6 +2,7 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
 using PawLink.Cloud;
+using PawLink.Cloud.Server;
 
 namespace PawLink.Tests.Cloud;
 

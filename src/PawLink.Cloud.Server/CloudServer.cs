@@ -2,7 +2,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using PawLink.Platform.Services;
 
-namespace PawLink.Cloud;
+namespace PawLink.Cloud.Server;
 
 /// <summary>
 /// The cloud service as an HTTP server: POST /v1/OPERATION with a JSON body and "Authorization: Bearer TOKEN",
