@@ -1,4 +1,5 @@
 using PawLink.Ads;
+using PawLink.Audio;
 using PawLink.Cloud;
 using PawLink.Device;
 using PawLink.Progress;
@@ -25,6 +26,7 @@ public static class Program
         try
         {
             AppDelegate.initApp(progress.Settings);
+            AudioSwitches.Settings = progress.Settings;
             using var host = new DesktopHost(options, progress.Settings);
             if (options.Seed is int seed)
             {
