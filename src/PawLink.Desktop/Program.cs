@@ -26,7 +26,7 @@ public static class Program
         try
         {
             AudioSwitches.Settings = progress.Settings;
-            using var host = new DesktopHost(options);
+            using var host = new DesktopHost(options, progress.Settings);
             if (options.Seed is int seed)
             {
                 host.Game.Random = new Random(seed);
