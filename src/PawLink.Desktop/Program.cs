@@ -1,3 +1,5 @@
+using PawLink.Ads;
+using PawLink.Audio;
 using PawLink.Cloud;
 using PawLink.Device;
 using PawLink.Progress;
@@ -24,6 +26,7 @@ public static class Program
         try
         {
             AppDelegate.initApp(progress.Settings);
+            AudioSwitches.Settings = progress.Settings;
             using var host = new DesktopHost(options);
             if (options.Seed is int seed)
             {
@@ -52,8 +55,11 @@ public static class Program
                 case RoleGallery.Name:
                     RoleGallery.Open(host.Game);
                     break;
+                case var shop when ShopGallery.Names(shop):
+                    ShopGallery.Open(host.Game, shop);
+                    break;
                 default:
-                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: Battle, {ShowcaseScene.Name}, {DemoScene.Name}, {RoleGallery.Name}.");
+                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: Battle, {ShowcaseScene.Name}, {DemoScene.Name}, {RoleGallery.Name}, {ShopGallery.Name}.");
                     return 2;
             }
 
@@ -82,6 +88,10 @@ public static class Program
     {
         PlatformManager.Instance.Init();
         FireBaseCloudFunctions.Instance.GetServerTime();
+
+        // The ads are the game's own cards; they start once the live values are in.
+        AdsServices.Sdk = new HouseAds();
+        AdsBoot.Listen();
         FirebaseConfigManager.Instance.InitializeFirebase();
     }
 }

@@ -205,11 +205,6 @@ public static class BattleScene
         var showNum = UiBuilder.Text(root, "showNum", "0", 80f, AnchorPreset.Center, new Vector2(200f, 120f), Vector2.Zero, Color.White, bold: true, outline: true);
         showNum.SceneObject.SetActive(false);
 
-        var music = root.AddComponent<SoundSource>();
-        music.Clip = host.Resources.LoadNow<AudioClip>("Music/Battle");
-        music.Loop = true;
-        music.Volume = 0.35f;
-
         var hud = new BattleUI
         {
             canvas = canvas,
@@ -219,7 +214,6 @@ public static class BattleScene
             TimeText = time,
             CoinText = coins,
             showNum = showNum,
-            music = music,
         };
         root.AddComponent(hud);
         PawLink.Battle.Skills.SkillHud.Attach(hud);
