@@ -27,7 +27,7 @@ public static class Program
         {
             AppDelegate.initApp(progress.Settings);
             AudioSwitches.Settings = progress.Settings;
-            using var host = new DesktopHost(options);
+            using var host = new DesktopHost(options, progress.Settings);
             if (options.Seed is int seed)
             {
                 host.Game.Random = new Random(seed);
