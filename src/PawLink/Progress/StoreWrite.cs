@@ -42,6 +42,12 @@ public static class StoreWrite
         where T : struct, System.Enum =>
         Write(store, key, file, value, static (s, k, v, f) => s.SetEnum(k, v, f));
 
+    public static void String(ILocalStore store, string key, string value, string? file = null) =>
+        Write(store, key, file, value, static (s, k, v, f) => s.SetString(k, v, f));
+
+    public static void Double(ILocalStore store, string key, double value, string? file = null) =>
+        Write(store, key, file, value, static (s, k, v, f) => s.SetDouble(k, v, f));
+
     public static void StringList(ILocalStore store, string key, IReadOnlyList<string> value, string? file = null) =>
         Write(store, key, file, value, static (s, k, v, f) => s.SetStringList(k, v, f));
 
