@@ -176,9 +176,6 @@ public sealed class GameMain : Component
     public SoundSource? UnLockAudio;
     public SoundSource? GetItemMusic;
 
-    /// <summary>The home tune.</summary>
-    public SoundSource? music;
-
     /// <summary>Starts the battle scene.</summary>
     public StartGame? gotoBattle;
 
@@ -191,8 +188,8 @@ public sealed class GameMain : Component
     /// <summary>Shows an interstitial ad between battles; the ads set it. Without ads nothing is shown.</summary>
     public static Action? ShowInterstitial { get; set; }
 
-    /// <summary>Starts a game-services sign-in without asking (auto); the game services set it.</summary>
-    public static Action? AutoSignIn { get; set; }
+    /// <summary>Starts a game-services sign-in without asking, once the leaderboard buttons show.</summary>
+    public static Action? AutoSignIn { get; set; } = () => GooglePlayManager.SignIntoGooglePlayServices(true);
 
     /// <summary>Requests the free-coin video; without ads the coins are paid at once.</summary>
     public static Action RequestFreeCoins { get; set; } = () => GameData.Instance.GetEveryDataCoin();
@@ -281,9 +278,25 @@ public sealed class GameMain : Component
     /// <summary>The battle button: asks for the battle.</summary>
     public void GoBattle() => EventListener.ExecuteEvent(GameEvents.ON_GO_BATTLE);
 
-    public void ShowRank() => Open(HomeScreens.Leaderboard);
+    /// <summary>Shows the leaderboards (signing in to the game services first when needed).</summary>
+    public void ShowRank()
+    {
+        GooglePlayManager.ShowLeaderboard();
+        if (GooglePlayManager.ShowLists == null)
+        {
+            Open(HomeScreens.Leaderboard);
+        }
+    }
 
-    public void ShowAchievementsUI() => Open(HomeScreens.Achievements);
+    /// <summary>Shows the achievements (signing in to the game services first when needed).</summary>
+    public void ShowAchievementsUI()
+    {
+        GooglePlayManager.ShowAchievementsUI();
+        if (GooglePlayManager.ShowLists == null)
+        {
+            Open(HomeScreens.Achievements);
+        }
+    }
 
     /// <summary>Shares the game.</summary>
     public void Share()
@@ -390,7 +403,7 @@ public sealed class GameMain : Component
         touch.PickTriggers = true;
         touch.TouchUp += OnTouchUp;
         touch.TouchDown += OnTouchDown;
-        music?.Play();
+        Audio.BackgroundMusic.Instance.PlayGame();
 
         willAddCoin = record.willAddCoin;
         willAddExp = record.willAddExp;

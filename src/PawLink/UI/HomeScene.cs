@@ -344,7 +344,5 @@ public static class HomeScene
         home.fightAudio = Source("Sound/Sparkle", 0.7f);
         home.UnLockAudio = Source("Sound/LevelPassed", 0.7f);
         home.GetItemMusic = Source("Sound/Sparkle", 0.7f);
-        home.music = Source("Music/Home", 0.35f);
-        home.music.Loop = true;
     }
 }

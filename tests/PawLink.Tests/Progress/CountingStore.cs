@@ -10,6 +10,9 @@ public sealed class CountingStore : ILocalStore
     /// <summary>While true every write fails as a full disk would.</summary>
     public bool FailWrites { get; set; }
 
+    /// <summary>While true the end of a group of writes fails as a full disk would.</summary>
+    public bool FailCommit { get; set; }
+
     /// <summary>Every write, as "file/key", in order.</summary>
     public List<string> Writes { get; } = [];
 
@@ -31,6 +34,14 @@ public sealed class CountingStore : ILocalStore
     public void SetEnum<T>(string key, T value, string? file = null)
         where T : struct, Enum => Write(key, file, () => inner.SetEnum(key, value, file));
 
+    public string GetString(string key, string defaultValue, string? file = null) => inner.GetString(key, defaultValue, file);
+
+    public void SetString(string key, string value, string? file = null) => Write(key, file, () => inner.SetString(key, value, file));
+
+    public double GetDouble(string key, double defaultValue, string? file = null) => inner.GetDouble(key, defaultValue, file);
+
+    public void SetDouble(string key, double value, string? file = null) => Write(key, file, () => inner.SetDouble(key, value, file));
+
     public IReadOnlyList<string> GetStringList(string key, IReadOnlyList<string> defaultValue, string? file = null) =>
         inner.GetStringList(key, defaultValue, file);
 
@@ -44,6 +55,11 @@ public sealed class CountingStore : ILocalStore
     public IReadOnlyList<string> Keys(string? file = null) => inner.Keys(file);
 
     public StoreSnapshot LoadAll(string? file = null) => inner.LoadAll(file);
+
+    public void CommitBatch()
+    {
+        if (FailCommit) throw new StoreWriteException("(group)", "", new IOException("disk full"));
+    }
 
     private void Write(string key, string? file, Action write)
     {

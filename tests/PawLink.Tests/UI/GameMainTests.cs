@@ -201,7 +201,7 @@ public sealed class GameMainTests : BattleTestBase
         Assert.Equal((int)AnimalType.Frog, asked?.willBuyID);
         Assert.Equal((int)FirebaseConfigManager.Instance.UnLockRole, asked?.willBuyCoin);
         Assert.True(asked?.IsCoin);
-        Assert.NotNull(Card(host, HomeScreens.BuyConfirm));
+        Assert.NotNull(host.FindComponent<BuyItemPopup>());
 
         Data.AnimalUnLock(AnimalType.Frog);
         host.StepSeconds(0.5f);
@@ -329,7 +329,10 @@ public sealed class GameMainTests : BattleTestBase
     {
         var (host, home) = EnterHome();
         CloseGreeting(host, home);
-        var target = host.Scenes.ActiveScene!.Find(button) ?? FindInHome(host, button);
+
+        // Whatever screen holds the key now (a card or the real one), the button opens that key.
+        host.Resources.RegisterTemplate(key, () => PlaceholderPopup.Build(key, "TEST", key));
+        var target = FindInHome(host, button);
         Assert.NotNull(target);
         Tap(host, target!);
         Assert.NotNull(Card(host, key));

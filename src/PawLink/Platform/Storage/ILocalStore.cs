@@ -30,6 +30,14 @@ public interface ILocalStore
     void SetEnum<T>(string key, T value, string? file = null)
         where T : struct, Enum;
 
+    string GetString(string key, string defaultValue, string? file = null);
+
+    void SetString(string key, string value, string? file = null);
+
+    double GetDouble(string key, double defaultValue, string? file = null);
+
+    void SetDouble(string key, double value, string? file = null);
+
     IReadOnlyList<string> GetStringList(string key, IReadOnlyList<string> defaultValue, string? file = null);
 
     void SetStringList(string key, IReadOnlyList<string> value, string? file = null);
@@ -44,4 +52,18 @@ public interface ILocalStore
 
     /// <summary>Every value of one file in one read, for loading a whole record at once.</summary>
     StoreSnapshot LoadAll(string? file = null);
+
+    /// <summary>
+    /// Starts a group of writes that reach the disk together: until <see cref="CommitBatch"/> none
+    /// of them is kept if the game stops. Groups nest; only the outermost commit writes. A store
+    /// that writes every value at once anyway does nothing here.
+    /// </summary>
+    void BeginBatch()
+    {
+    }
+
+    /// <summary>Ends the group: its writes reach the disk together, or, when the disk refuses, none of them (<see cref="StoreWriteException"/>).</summary>
+    void CommitBatch()
+    {
+    }
 }
