@@ -92,7 +92,11 @@ public static class Program
                 PlayerNotice.Show(host.Game, progress.Saving ? "Your save was damaged" : "Progress is not being saved", progress.PlayerMessage);
             }
 
-            return host.Run();
+            var code = host.Run();
+
+            // A battle the window closed on keeps what it earned (a reached target included).
+            Battle.Results.BattleSettlement.SettleOnQuit(host.Game);
+            return code;
         }
         finally
         {
