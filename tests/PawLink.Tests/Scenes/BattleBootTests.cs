@@ -71,6 +71,27 @@ public class BattleBootTests : BattleTestBase
         Assert.True(Battle.CreateNum >= 4);
     }
 
+    /// <summary>
+    /// From a fresh save the hands-off player gets through the first levels on its own, whose
+    /// passed-level popup offers only the home button.
+    /// </summary>
+    [Fact]
+    public void TheHandsOffPlayerTapsThroughThePassedLevelPopupsOfTheFirstLevels()
+    {
+        var host = new GameHost { Random = new Random(7) };
+        BattleBoot.Start(host, level: 1);
+        AutoPlayer.Attach(host);
+        for (var level = 1; level <= 2; level++)
+        {
+            Assert.True(host.StepUntil(() => BattleMain.Instance is { } m && m.Host == host && m.ballList.Count > 0, 1f / 60f, 600));
+            var battle = BattleMain.Instance!;
+            host.StepSeconds(1f);
+            Battle.Sorce = Data.GetNeedSorce() + 1;
+            Assert.True(host.StepUntil(() => BattleMain.Instance != null && BattleMain.Instance != battle, 1f / 60f, 60 * 40), $"stuck after level {level}");
+            Assert.Equal(level + 1, Data.PassNode);
+        }
+    }
+
     /// <summary>Waits for a popup, lets it finish opening, and taps one of its buttons.</summary>
     private static void PressWhenShown<T>(GameHost host, string button)
         where T : Component
