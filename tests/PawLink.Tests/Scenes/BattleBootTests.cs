@@ -92,6 +92,47 @@ public class BattleBootTests : BattleTestBase
         }
     }
 
+    /// <summary>
+    /// The result popups' tune takes a good part of a second to make: it is made on a worker thread
+    /// while the battle runs, not in the frame the first result popup opens.
+    /// </summary>
+    [Fact]
+    public void TheResultMusicIsMadeWhileTheBattleRuns()
+    {
+        var host = new GameHost { Random = new Random(3) };
+        var sounds = new ThreadRecordingSounds();
+        host.Resources.AddProvider(sounds);
+        BattleBoot.Start(host, level: 4);
+        Assert.True(host.StepUntil(() => BattleMain.Instance is { } m && m.Host == host && m.ballList.Count == 49, 1f / 60f, 600));
+        Battle.Sorce = Data.GetNeedSorce() + 1;
+        PressWhenShown<GetExpPopup>(host, "ConfirmButton");
+        Assert.True(host.StepUntil(() => host.FindComponent<WinPassPopup>() != null, 1f / 60f, 600));
+
+        var main = Environment.CurrentManagedThreadId;
+        Assert.Contains(ResultLook.ResultTune, sounds.Loads.Keys);
+        Assert.Contains(ResultLook.PassedJingle, sounds.Loads.Keys);
+        Assert.All(sounds.Loads, load => Assert.NotEqual(main, load.Value));
+    }
+
+    /// <summary>Generated sounds, noting the thread each was made on.</summary>
+    private sealed class ThreadRecordingSounds : PawLink.Platform.Resources.IThreadSafeResourceProvider
+    {
+        private readonly SynthSoundProvider inner = new();
+
+        public System.Collections.Concurrent.ConcurrentDictionary<string, int> Loads { get; } = new();
+
+        public object? Load(string key)
+        {
+            var clip = inner.Load(key);
+            if (clip != null && key is ResultLook.ResultTune or ResultLook.PassedJingle or ResultLook.FailedJingle)
+            {
+                Loads[key] = Environment.CurrentManagedThreadId;
+            }
+
+            return clip;
+        }
+    }
+
     /// <summary>Waits for a popup, lets it finish opening, and taps one of its buttons.</summary>
     private static void PressWhenShown<T>(GameHost host, string button)
         where T : Component

@@ -141,6 +141,28 @@ public static class ResultLook
             .SetUpdate(unscaled: true);
     }
 
+    /// <summary>The tune of the result popups.</summary>
+    public const string ResultTune = "Music/Home";
+
+    /// <summary>The jingle of a passed level.</summary>
+    public const string PassedJingle = "Sound/LevelPassed";
+
+    /// <summary>The jingle of a failed level.</summary>
+    public const string FailedJingle = "Sound/LevelFailed";
+
+    /// <summary>
+    /// Starts making the result popups' tune and jingles while the battle runs: the tune takes a
+    /// good part of a second to make, which would otherwise freeze the frame the first result
+    /// popup opens in.
+    /// </summary>
+    public static void Prepare(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Resources.Prepare(ResultTune);
+        host.Resources.Prepare(PassedJingle);
+        host.Resources.Prepare(FailedJingle);
+    }
+
     /// <summary>
     /// The after-battle mood: the battle tune stops, a jingle plays and the calm tune starts, both
     /// on a source of the popup (so they end with it).
@@ -150,7 +172,7 @@ public static class ResultLook
         var host = popup.Host;
         BattleMain.Instance?.battleUI?.music?.Stop();
         var source = popup.SceneObject.GetComponent<SoundSource>() ?? popup.SceneObject.AddComponent<SoundSource>();
-        source.Clip = host.Resources.LoadNow<AudioClip>("Music/Home");
+        source.Clip = host.Resources.LoadNow<AudioClip>(ResultTune);
         source.Loop = true;
         source.Volume = 0.3f;
         source.Play();
