@@ -93,11 +93,11 @@ public class BattleBootTests : BattleTestBase
     }
 
     /// <summary>
-    /// The result popups' tune takes a good part of a second to make: it is made on a worker thread
-    /// while the battle runs, not in the frame the first result popup opens.
+    /// The result popups' jingles are made on a worker thread while the battle runs, not in the
+    /// frame the first result popup opens.
     /// </summary>
     [Fact]
-    public void TheResultMusicIsMadeWhileTheBattleRuns()
+    public void TheResultJinglesAreMadeWhileTheBattleRuns()
     {
         var host = new GameHost { Random = new Random(3) };
         var sounds = new ThreadRecordingSounds();
@@ -109,7 +109,6 @@ public class BattleBootTests : BattleTestBase
         Assert.True(host.StepUntil(() => host.FindComponent<WinPassPopup>() != null, 1f / 60f, 600));
 
         var main = Environment.CurrentManagedThreadId;
-        Assert.Contains(ResultLook.ResultTune, sounds.Loads.Keys);
         Assert.Contains(ResultLook.PassedJingle, sounds.Loads.Keys);
         Assert.All(sounds.Loads, load => Assert.NotEqual(main, load.Value));
     }
@@ -124,7 +123,7 @@ public class BattleBootTests : BattleTestBase
         public object? Load(string key)
         {
             var clip = inner.Load(key);
-            if (clip != null && key is ResultLook.ResultTune or ResultLook.PassedJingle or ResultLook.FailedJingle)
+            if (clip != null && key is ResultLook.PassedJingle or ResultLook.FailedJingle)
             {
                 Loads[key] = Environment.CurrentManagedThreadId;
             }

@@ -1,3 +1,4 @@
+using PawLink.Audio;
 using System.Globalization;
 using System.Numerics;
 using PawLink.Platform;
@@ -141,9 +142,6 @@ public static class ResultLook
             .SetUpdate(unscaled: true);
     }
 
-    /// <summary>The tune of the result popups.</summary>
-    public const string ResultTune = "Music/Home";
-
     /// <summary>The jingle of a passed level.</summary>
     public const string PassedJingle = "Sound/LevelPassed";
 
@@ -151,31 +149,27 @@ public static class ResultLook
     public const string FailedJingle = "Sound/LevelFailed";
 
     /// <summary>
-    /// Starts making the result popups' tune and jingles while the battle runs: the tune takes a
-    /// good part of a second to make, which would otherwise freeze the frame the first result
-    /// popup opens in.
+    /// Starts making the result popups' jingles while the battle runs, so the frame the first
+    /// result popup opens in does not wait for them.
     /// </summary>
     public static void Prepare(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        host.Resources.Prepare(ResultTune);
         host.Resources.Prepare(PassedJingle);
         host.Resources.Prepare(FailedJingle);
     }
 
     /// <summary>
-    /// The after-battle mood: the battle tune stops, a jingle plays and the calm tune starts, both
-    /// on a source of the popup (so they end with it).
+    /// The after-battle mood: the battle music dips (and its fever layer dies away) while the
+    /// result's jingle plays from a source of the popup.
     /// </summary>
     public static void LightMusic(Popup popup, string jingle)
     {
         var host = popup.Host;
-        BattleMain.Instance?.battleUI?.music?.Stop();
+        var music = BackgroundMusic.Instance;
+        music.SetFever(false);
+        music.LightMusic();
         var source = popup.SceneObject.GetComponent<SoundSource>() ?? popup.SceneObject.AddComponent<SoundSource>();
-        source.Clip = host.Resources.LoadNow<AudioClip>(ResultTune);
-        source.Loop = true;
-        source.Volume = 0.3f;
-        source.Play();
         source.PlayOneShot(host.Resources.LoadNow<AudioClip>(jingle));
     }
 }
