@@ -9,7 +9,7 @@ namespace PawLink.Desktop;
 /// <summary>
 /// The game in a window: a resizable, high-DPI aware portrait window (540 × 960 by default) at 60
 /// frames a second. Each frame it feeds the mouse (left button) and touch points to the game's
-/// input queue as pointer events, Escape as the "Escape" key, steps the game by the frame time
+/// input queue as pointer events, Escape as the "Escape" key, the wheel and the resting mouse (hover), steps the game by the frame time
 /// (at most 1/20 s, so a stall does not tunnel balls through walls), then draws the cameras'
 /// world, the UI canvases and the overlays.
 /// </summary>
@@ -248,6 +248,15 @@ public sealed class DesktopHost : IDisposable
 
         mouseDown = down;
         lastMouse = mouse;
+
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.PushWheel(mouse, wheel);
+        }
+
+        // A resting mouse lights the control under it; a touch screen has no hover.
+        input.HoverPosition = Raylib.IsCursorOnScreen() && Raylib.GetTouchPointCount() == 0 ? mouse : null;
 
         // Real touch screens: the first finger drives the pointer (the mouse already reports itself).
         if (down)

@@ -51,8 +51,11 @@ public static class Program
                 case RoleGallery.Name:
                     RoleGallery.Open(host.Game);
                     break;
+                case var name when RoleScreensScene.Knows(name):
+                    RoleScreensScene.Open(host.Game, name);
+                    break;
                 default:
-                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: Battle, {ShowcaseScene.Name}, {DemoScene.Name}, {RoleGallery.Name}.");
+                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: Battle, {ShowcaseScene.Name}, {DemoScene.Name}, {RoleGallery.Name}, {string.Join(", ", RoleScreensScene.Screens.Select(s => s.Scene))}.");
                     return 2;
             }
 
