@@ -55,7 +55,7 @@ public sealed partial class CloudClient : IIdentityService, IDocumentDatabase, I
         var options = new CloudClientOptions { CacheFilePath = Path.Combine(dataFolder, "cloud-cache.db"), Log = log };
         if (string.IsNullOrWhiteSpace(address))
         {
-            var service = new CloudService(new CloudServiceOptions { DatabasePath = Path.Combine(dataFolder, "cloud.db") }, log);
+            CloudService service = OpenInProcess(Path.Combine(dataFolder, "cloud.db"), log);
             CloudClient client = ForService(service, options);
             client.ownedService = service;
             return client;
@@ -69,6 +69,50 @@ public sealed partial class CloudClient : IIdentityService, IDocumentDatabase, I
         return ForAddress(uri, options);
     }
 
+    /// <summary>
+    /// The in-process service on <paramref name="file"/>. A damaged file (or another program's) is moved
+    /// aside as cloud.corrupt-STAMP.db, kept for a look, and a new one is started, so one bad file does not
+    /// leave every later start without the cloud.
+    /// </summary>
+    private static CloudService OpenInProcess(string file, Action<string>? log)
+    {
+        try
+        {
+            return new CloudService(new CloudServiceOptions { DatabasePath = file }, log);
+        }
+        catch (CloudDatabaseException e) when (e.CanSetAside)
+        {
+            string aside = SetAside(file);
+            log?.Invoke(e.Message + "; moved to " + aside + " and started a new one");
+            return new CloudService(new CloudServiceOptions { DatabasePath = file }, log);
+        }
+    }
+
+    private static string SetAside(string file)
+    {
+        string folder = Path.GetDirectoryName(file) ?? ".";
+        string name = Path.GetFileNameWithoutExtension(file);
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string[] journals = ["-wal", "-shm", "-journal"];
+        string target = Path.Combine(folder, name + ".corrupt-" + stamp + ".db");
+        for (int n = 2; File.Exists(target) || journals.Any(j => File.Exists(target + j)); n++)
+        {
+            target = Path.Combine(folder, name + ".corrupt-" + stamp + "-" + n + ".db");
+        }
+
+        // Journals first: a stray log left beside the new file would be replayed into it.
+        foreach (string journal in journals)
+        {
+            if (File.Exists(file + journal))
+            {
+                File.Move(file + journal, target + journal);
+            }
+        }
+
+        File.Move(file, target);
+        return target;
+    }
+
     public void Dispose()
     {
         transport.Dispose();
@@ -79,9 +123,35 @@ public sealed partial class CloudClient : IIdentityService, IDocumentDatabase, I
     private async Task<JsonDocument> SendAsync(string operation, Action<Utf8JsonWriter>? body, bool signedIn)
     {
         byte[] bytes = Build(body);
+        for (int attempt = 0; ; attempt++)
+        {
+            CloudReply reply = await SendOnceAsync(operation, bytes, signedIn).ConfigureAwait(false);
+            if (!IsRetryable(reply) || attempt >= options.MaxRetries)
+            {
+                return Parse(reply);
+            }
+
+            // The service asked us to come back later: after its wait, or a doubling one with some spread
+            // so that many devices turned away together do not return together.
+            TimeSpan wait = reply.RetryAfterSeconds > 0
+                ? TimeSpan.FromSeconds(reply.RetryAfterSeconds)
+                : TimeSpan.FromMilliseconds(250 * (1 << attempt) * (1 + Random.Shared.NextDouble()));
+            if (wait > options.MaxRetryWait)
+            {
+                return Parse(reply);
+            }
+
+            await options.Wait(wait).ConfigureAwait(false);
+        }
+    }
+
+    private static bool IsRetryable(CloudReply reply) => reply.Status == 429 || (reply.Status == 503 && reply.RetryAfterSeconds > 0);
+
+    private async Task<CloudReply> SendOnceAsync(string operation, byte[] bytes, bool signedIn)
+    {
         if (!signedIn)
         {
-            return Parse(await transport.SendAsync(operation, null, bytes, CancellationToken.None).ConfigureAwait(false));
+            return await transport.SendAsync(operation, null, bytes, CancellationToken.None).ConfigureAwait(false);
         }
 
         string idToken = await GetIdTokenAsync(false).ConfigureAwait(false);
@@ -93,7 +163,7 @@ public sealed partial class CloudClient : IIdentityService, IDocumentDatabase, I
             reply = await transport.SendAsync(operation, idToken, bytes, CancellationToken.None).ConfigureAwait(false);
         }
 
-        return Parse(reply);
+        return reply;
     }
 
     private static byte[] Build(Action<Utf8JsonWriter>? body)
@@ -144,6 +214,7 @@ public sealed partial class CloudClient : IIdentityService, IDocumentDatabase, I
         throw reply.Status switch
         {
             413 => new CloudException(CloudErrorCode.TooLarge, "the request is over the service's size limit"),
+            429 => new CloudException(CloudErrorCode.ResourceExhausted, "the cloud service is busy; try again later"),
             >= 500 => new CloudException(CloudErrorCode.Unavailable, "the cloud service answered HTTP " + reply.Status),
             _ => new CloudException(CloudErrorCode.Internal, "the cloud service gave an unreadable answer (HTTP " + reply.Status + ")"),
         };

@@ -12,7 +12,16 @@ namespace PawLink.Cloud;
 /// </summary>
 internal sealed class CloudStore : IDisposable
 {
-    private const string Schema = """
+    // Marks the file as this service's database ("PWLC"), so a file of another program is refused.
+    private const long ApplicationId = 0x50574C43;
+
+    /// <summary>
+    /// The schema as of each version: a file is brought up from its stored version step by step, each
+    /// step in one transaction with the new version number. Version 1 is the first released layout.
+    /// </summary>
+    private static readonly string[] Migrations =
+    [
+        """
         CREATE TABLE IF NOT EXISTS meta (key TEXT PRIMARY KEY, value TEXT NOT NULL);
         CREATE TABLE IF NOT EXISTS users (
             id TEXT PRIMARY KEY, is_anonymous INTEGER NOT NULL, email TEXT NOT NULL,
@@ -32,7 +41,26 @@ internal sealed class CloudStore : IDisposable
         CREATE INDEX IF NOT EXISTS scores_rank ON scores (board, score DESC);
         CREATE TABLE IF NOT EXISTS achievements (id TEXT NOT NULL, user_id TEXT NOT NULL, steps INTEGER NOT NULL, unlocked INTEGER NOT NULL, PRIMARY KEY (user_id, id));
         CREATE TABLE IF NOT EXISTS game_events (id TEXT NOT NULL, user_id TEXT NOT NULL, count INTEGER NOT NULL, PRIMARY KEY (user_id, id));
-        """;
+        """,
+        // Sessions: each sign-in is one, its id tokens name it, and its refresh token changes at every
+        // refresh (the used ones are kept, so a replayed one is recognised and ends the session).
+        """
+        CREATE TABLE sessions (id TEXT PRIMARY KEY, user_id TEXT NOT NULL, expires_ms INTEGER NOT NULL, revoked INTEGER NOT NULL);
+        CREATE INDEX sessions_user ON sessions (user_id);
+        CREATE TABLE session_tokens (hash TEXT PRIMARY KEY, session_id TEXT NOT NULL, used INTEGER NOT NULL);
+        CREATE INDEX session_tokens_session ON session_tokens (session_id);
+        INSERT INTO sessions (id, user_id, expires_ms, revoked) SELECT hash, user_id, expires_ms, 0 FROM refresh_tokens;
+        INSERT INTO session_tokens (hash, session_id, used) SELECT hash, hash, 0 FROM refresh_tokens;
+        DROP TABLE refresh_tokens;
+        CREATE INDEX events_time ON events (at_ms);
+        CREATE TABLE event_budget (user_id TEXT PRIMARY KEY, window_ms INTEGER NOT NULL, count INTEGER NOT NULL);
+        """,
+    ];
+
+    /// <summary>The tables of the first layout; a file with tables but none of these is another program's.</summary>
+    private static readonly string[] KnownTables = ["meta", "users", "documents", "config", "events"];
+
+    public static int SchemaVersion => Migrations.Length;
 
     private const int MaxBatch = 256;
     private static readonly TimeSpan CheckpointInterval = TimeSpan.FromMilliseconds(500);
@@ -53,12 +81,7 @@ internal sealed class CloudStore : IDisposable
     {
         this.path = path;
         this.maxIdleReaders = maxIdleReaders;
-        writer = new SqliteSession(path);
-        using (var create = writer.Connection.CreateCommand())
-        {
-            create.CommandText = Schema;
-            create.ExecuteNonQuery();
-        }
+        writer = Open(path);
 
         // The writer never checkpoints itself (a checkpoint waits for the disk and would hold up every write
         // queued behind it); a timer folds the log back into the file beside it.
@@ -67,6 +90,119 @@ internal sealed class CloudStore : IDisposable
         checkpointTimer = new Timer(_ => Checkpoint(), null, CheckpointInterval, CheckpointInterval);
         writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "cloud store writer" };
         writerThread.Start();
+    }
+
+    /// <summary>
+    /// Opens the writer connection after checking that the file is a sound database of this service
+    /// (header, owner mark, a quick integrity check, a schema version it knows), and brings its schema up
+    /// to date. Anything else is refused with a one-line reason.
+    /// </summary>
+    private static SqliteSession Open(string path)
+    {
+        CheckHeader(path);
+        SqliteSession? session = null;
+        try
+        {
+            session = new SqliteSession(path, configure: false);
+            long owner = (long)session.Scalar("PRAGMA application_id;")!;
+            bool hasTables = (long)session.Scalar("SELECT count(*) FROM sqlite_master WHERE type = 'table';")! > 0;
+            if (owner != 0 && owner != ApplicationId)
+            {
+                throw new CloudDatabaseException(path, "the file belongs to another program", canSetAside: true);
+            }
+
+            // quick_check reads every page but skips the index cross-checks, so a large file opens in seconds.
+            string check = session.Scalar("PRAGMA quick_check(1);") as string ?? "no answer";
+            if (check != "ok")
+            {
+                throw new CloudDatabaseException(path, "the file is damaged (" + OneLine(check) + ")", canSetAside: true);
+            }
+
+            long version = 0;
+            if (owner == 0 && hasTables)
+            {
+                // A file from before the owner mark: ours only if it holds our tables.
+                long ours = (long)session.Scalar("SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name IN ('" + string.Join("','", KnownTables) + "');")!;
+                if (ours != KnownTables.Length)
+                {
+                    throw new CloudDatabaseException(path, "the file is another program's database", canSetAside: true);
+                }
+
+                version = 1;
+            }
+            else if (owner == ApplicationId)
+            {
+                version = (long)session.Scalar("PRAGMA user_version;")!;
+            }
+
+            if (version > Migrations.Length)
+            {
+                throw new CloudDatabaseException(path, "the file was written by a newer version of the service (schema " + version + ", this one knows up to " + Migrations.Length + ")", canSetAside: false);
+            }
+
+            session.Configure();
+            for (long v = version; v < Migrations.Length; v++)
+            {
+                session.Begin();
+                using (var migrate = session.Connection.CreateCommand())
+                {
+                    migrate.CommandText = Migrations[v] + "\nPRAGMA application_id = " + ApplicationId + ";\nPRAGMA user_version = " + (v + 1) + ";";
+                    migrate.ExecuteNonQuery();
+                }
+
+                session.Commit();
+            }
+
+            if (owner == 0)
+            {
+                session.Execute("PRAGMA application_id = " + ApplicationId + ";");
+                session.Execute("PRAGMA user_version = " + Migrations.Length + ";");
+            }
+
+            return session;
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB)
+        {
+            session?.Dispose();
+            throw new CloudDatabaseException(path, "the file is damaged (" + OneLine(e.Message) + ")", canSetAside: true, e);
+        }
+        catch
+        {
+            session?.Dispose();
+            throw;
+        }
+    }
+
+    private static void CheckHeader(string path)
+    {
+        ReadOnlySpan<byte> magic = "SQLite format 3\0"u8;
+        Span<byte> header = stackalloc byte[16];
+        int read;
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            if (file.Length == 0)
+            {
+                return;
+            }
+
+            read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        }
+
+        if (read < header.Length || !header.SequenceEqual(magic))
+        {
+            throw new CloudDatabaseException(path, "the file is not a database", canSetAside: true);
+        }
+    }
+
+    private static string OneLine(string text)
+    {
+        string line = text.ReplaceLineEndings(" ").Trim();
+        return line.Length <= 200 ? line : line[..200] + "...";
     }
 
     public T Read<T>(Func<SqliteSession, T> work)

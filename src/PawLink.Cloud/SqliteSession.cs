@@ -7,7 +7,8 @@ internal sealed class SqliteSession : IDisposable
 {
     private readonly Dictionary<string, SqliteCommand> commands = new(StringComparer.Ordinal);
 
-    public SqliteSession(string path)
+    /// <param name="configure">False opens the file as it is, changing nothing (for the checks before use).</param>
+    public SqliteSession(string path, bool configure = true)
     {
         Connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -16,6 +17,14 @@ internal sealed class SqliteSession : IDisposable
             Pooling = false,
         }.ToString());
         Connection.Open();
+        if (configure)
+        {
+            Configure();
+        }
+    }
+
+    public void Configure()
+    {
         Execute("PRAGMA journal_mode=WAL;");
         Execute("PRAGMA synchronous=NORMAL;");
         Execute("PRAGMA busy_timeout=5000;");

@@ -2,16 +2,21 @@ using System.Diagnostics;
 using System.Numerics;
 using PawLink.Platform;
 using PawLink.Platform.Audio;
+using PawLink.Platform.Storage;
 using Raylib_cs;
 
 namespace PawLink.Desktop;
 
 /// <summary>
-/// The game in a window: a resizable, high-DPI aware portrait window (540 × 960 by default) at 60
-/// frames a second. Each frame it feeds the mouse (left button) and touch points to the game's
-/// input queue as pointer events, Escape as the "Escape" key, the wheel and the resting mouse (hover), steps the game by the frame time
-/// (at most 1/20 s, so a stall does not tunnel balls through walls), then draws the cameras'
-/// world, the UI canvases and the overlays.
+/// The game in a window: a resizable, high-DPI aware window at 60 frames a second, opening where
+/// the player left it last time (or, the first time, at the portrait 540 × 960 made smaller to
+/// fit the monitor). The game draws into a portrait area framed in the middle of the window
+/// (<see cref="ScreenInfo.FitWindow"/>) with a border around it, so every scene keeps its layout
+/// whatever the window's shape. Each frame it feeds the mouse (left button) and touch points to
+/// the game's input queue as pointer events in the area's pixels, Escape as the "Escape" key,
+/// the wheel and the resting mouse (hover states),
+/// steps the game by the frame time (at most 1/20 s, so a stall does not tunnel balls through
+/// walls), then draws the cameras' world, the UI canvases and the overlays into the area.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -19,7 +24,12 @@ public sealed class DesktopHost : IDisposable
     private const int WarmUpFrames = 10;
 
     private readonly DesktopOptions options;
+    private readonly ISettingsStore? settings;
     private readonly List<Action> overlays = new();
+    private RenderTexture2D frame;
+    private WindowPlacement kept;
+    private WindowPlacement seen;
+    private int seenFrames;
     private IAudioBackend? audio;
     private bool mouseDown;
     private bool minimised;
@@ -27,15 +37,24 @@ public sealed class DesktopHost : IDisposable
     private int touchId = -1;
     private Vector2 lastTouch;
 
-    public DesktopHost(DesktopOptions options)
+    /// <param name="settings">Where the window's place is kept between runs (none: opens at the default place).</param>
+    public DesktopHost(DesktopOptions options, ISettingsStore? settings = null)
     {
         this.options = options;
+        this.settings = settings;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The art is smoothed in its own pictures, so multisampling is optional: on software GL it
         // costs about a third of the frame.
         Raylib.SetConfigFlags((options.Msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "PawLink");
-        Raylib.SetWindowMinSize(270, 480);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened.");
+        }
+
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        PlaceWindow();
+        SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         // Frame statistics measure the work of a frame, not the wait for the next one.
         Raylib.SetTargetFPS(options.Stats ? 0 : 60);
@@ -84,21 +103,21 @@ public sealed class DesktopHost : IDisposable
             watch.Restart();
             NoteBackground();
             UpdateScreen();
+            if (options.Frames == 0)
+            {
+                TrackPlacement();
+            }
+
             FeedInput();
             phase.Restart();
-            Game.Step(MathF.Min(stats != null ? 1f / 60f : Raylib.GetFrameTime(), MaxStep));
+            // A long frame moves the battle by the cap at most, but the game clock gets the real time.
+            var frameTime = Raylib.GetFrameTime();
+            Game.Step(MathF.Min(stats != null ? 1f / 60f : frameTime, MaxStep), frameTime);
             audio?.Update();
             var updateMs = phase.Elapsed.TotalMilliseconds;
             phase.Restart();
 
-            Raylib.BeginDrawing();
-            World.Draw(Game);
-            Ui.Draw(Game);
-            foreach (var draw in overlays)
-            {
-                draw();
-            }
-
+            DrawFrame();
             frames++;
             var last = options.Frames > 0 && frames >= options.Frames;
             if (last && options.Screenshot != null)
@@ -136,11 +155,23 @@ public sealed class DesktopHost : IDisposable
             Console.WriteLine(stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         }
 
+        // A scripted run (a frame count) leaves the player's window where it was.
+        if (options.Frames == 0)
+        {
+            KeepPlacement();
+        }
+
         return 0;
     }
 
     public void Dispose()
     {
+        if (frame.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(frame);
+            frame = default;
+        }
+
         Text.Dispose();
         Shaders.Dispose();
         Textures.Dispose();
@@ -217,10 +248,129 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private void UpdateScreen()
+    private void UpdateScreen() => Game.Screen.FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>
+    /// Draws the game into its area (a texture of the area's size, remade only when the window
+    /// changes), then the window: the border when there is one, and the area copied on it 1:1.
+    /// </summary>
+    private void DrawFrame()
     {
-        Game.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
-        Game.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+        var screen = Game.Screen;
+        if (frame.Id == 0 || frame.Texture.Width != screen.Width || frame.Texture.Height != screen.Height)
+        {
+            if (frame.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(frame);
+            }
+
+            frame = Raylib.LoadRenderTexture(screen.Width, screen.Height);
+        }
+
+        Raylib.BeginTextureMode(frame);
+        World.Draw(Game);
+        Ui.Draw(Game);
+        foreach (var draw in overlays)
+        {
+            draw();
+        }
+
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        if (screen.HasBorder)
+        {
+            WindowBorder.Draw(screen.WindowWidth, screen.WindowHeight, screen.OffsetX, screen.OffsetY, screen.Width, screen.Height);
+        }
+
+        // Copied as it is: the game's pixels are opaque and already blended.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(frame.Texture, new Rectangle(0f, 0f, screen.Width, -screen.Height), new Vector2(screen.OffsetX, screen.OffsetY), Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// Puts the window where the last run left it, shrunk and moved onto the monitor when needed;
+    /// the first time, the default window made to fit the monitor, centred. A size given on the
+    /// command line is kept as it is.
+    /// </summary>
+    private void PlaceWindow()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var mw = Raylib.GetMonitorWidth(monitor);
+        var mh = Raylib.GetMonitorHeight(monitor);
+        if (options.SizeGiven)
+        {
+            return;
+        }
+
+        var last = WindowPlacement.Parse(settings?.GetString(WindowPlacement.SettingsKey, string.Empty));
+        kept = last ?? default;
+        var place = last?.FitTo(mw, mh) ?? WindowPlacement.FitDefault(mw, mh);
+        if (place.Width != Raylib.GetScreenWidth() || place.Height != Raylib.GetScreenHeight())
+        {
+            Raylib.SetWindowSize(place.Width, place.Height);
+        }
+
+        if (mw > 0 && mh > 0)
+        {
+            Raylib.SetWindowPosition(place.X, place.Y);
+        }
+    }
+
+    /// <summary>Keeps the window's place once it has stood still for half a second after a move or resize.</summary>
+    private void TrackPlacement()
+    {
+        var now = CurrentPlacement();
+        if (now != seen)
+        {
+            seen = now;
+            seenFrames = 0;
+            return;
+        }
+
+        if (++seenFrames == 30 && now != kept)
+        {
+            KeepPlacement();
+        }
+    }
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Keeps the window's place for the next run (not while it is minimised).</summary>
+    private void KeepPlacement()
+    {
+        if (settings == null || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+
+        var place = CurrentPlacement();
+        if (place != kept && WindowPlacement.Parse(place.Format()) != null)
+        {
+            kept = place;
+            settings.SetString(WindowPlacement.SettingsKey, place.Format());
+        }
+    }
+
+    private static unsafe void SetIcon()
+    {
+        var pixels = WindowIcon.Pixels();
+        var image = Raylib.GenImageColor(WindowIcon.Size, WindowIcon.Size, new Color(0, 0, 0, 0));
+        fixed (byte* src = pixels)
+        {
+            Buffer.MemoryCopy(src, image.Data, pixels.Length, pixels.Length);
+        }
+
+        Raylib.ImageResize(ref image, 64, 64);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     private void FeedInput()
@@ -231,7 +381,7 @@ public sealed class DesktopHost : IDisposable
             input.PushKey("Escape");
         }
 
-        var mouse = Raylib.GetMousePosition();
+        var mouse = Game.Screen.WindowToScreen(Raylib.GetMousePosition());
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (down && !mouseDown)
         {
@@ -268,7 +418,7 @@ public sealed class DesktopHost : IDisposable
         if (count > 0)
         {
             var id = Raylib.GetTouchPointId(0);
-            var at = Raylib.GetTouchPosition(0);
+            var at = Game.Screen.WindowToScreen(Raylib.GetTouchPosition(0));
             if (touchId != id)
             {
                 if (touchId >= 0)

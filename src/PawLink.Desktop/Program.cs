@@ -1,3 +1,5 @@
+using PawLink.Ads;
+using PawLink.Audio;
 using PawLink.Cloud;
 using PawLink.Device;
 using PawLink.Progress;
@@ -24,13 +26,15 @@ public static class Program
         try
         {
             AppDelegate.initApp(progress.Settings);
-            using var host = new DesktopHost(options);
+            AudioSwitches.Settings = progress.Settings;
+            using var host = new DesktopHost(options, progress.Settings);
             if (options.Seed is int seed)
             {
                 host.Game.Random = new Random(seed);
             }
 
             StartServices();
+            SaveWatch.Attach(host.Game);
             // Until the login and home screens exist, the game opens straight into a battle.
             switch (options.Scene ?? "Battle")
             {
@@ -54,8 +58,11 @@ public static class Program
                 case var name when RoleScreensScene.Knows(name):
                     RoleScreensScene.Open(host.Game, name);
                     break;
+                case var shop when ShopGallery.Names(shop):
+                    ShopGallery.Open(host.Game, shop);
+                    break;
                 default:
-                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: Battle, {ShowcaseScene.Name}, {DemoScene.Name}, {RoleGallery.Name}, {string.Join(", ", RoleScreensScene.Screens.Select(s => s.Scene))}.");
+                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: Battle, {ShowcaseScene.Name}, {DemoScene.Name}, {RoleGallery.Name}, {ShopGallery.Name}, {string.Join(", ", RoleScreensScene.Screens.Select(s => s.Scene))}.");
                     return 2;
             }
 
@@ -68,6 +75,12 @@ public static class Program
         }
         finally
         {
+            // One last try for values the disk refused while the game ran.
+            if (!StoreWrite.RetryPending())
+            {
+                PawLink.Platform.GameLog.Error($"progress: {StoreWrite.PendingCount} values could not be saved before the game closed");
+            }
+
             cloud.Client?.Dispose();
             progress.Database?.Dispose();
         }
@@ -78,6 +91,10 @@ public static class Program
     {
         PlatformManager.Instance.Init();
         FireBaseCloudFunctions.Instance.GetServerTime();
+
+        // The ads are the game's own cards; they start once the live values are in.
+        AdsServices.Sdk = new HouseAds();
+        AdsBoot.Listen();
         FirebaseConfigManager.Instance.InitializeFirebase();
     }
 }

@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace PawLink.Tests;
 
 public class SolutionTests
@@ -7,5 +9,30 @@ public class SolutionTests
     {
         var refs = typeof(PawLink.Platform.GameHost).Assembly.GetReferencedAssemblies();
         Assert.DoesNotContain(refs, r => r.Name != null && r.Name.StartsWith("Raylib", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void DesktopGameStartsOnThePlainRuntime()
+    {
+        // The desktop's own runtime configuration, copied beside the tests with its executable.
+        string file = Path.Combine(AppContext.BaseDirectory, "PawLink.Desktop.runtimeconfig.json");
+        using JsonDocument config = JsonDocument.Parse(File.ReadAllText(file));
+        JsonElement options = config.RootElement.GetProperty("runtimeOptions");
+        var frameworks = new List<string>();
+        if (options.TryGetProperty("framework", out JsonElement one))
+        {
+            frameworks.Add(one.GetProperty("name").GetString()!);
+        }
+
+        if (options.TryGetProperty("frameworks", out JsonElement many))
+        {
+            frameworks.AddRange(many.EnumerateArray().Select(f => f.GetProperty("name").GetString()!));
+        }
+
+        Assert.Equal(["Microsoft.NETCore.App"], frameworks);
+
+        // The cloud core the game runs in-process carries no web server with it.
+        var cloudRefs = typeof(PawLink.Cloud.CloudClient).Assembly.GetReferencedAssemblies();
+        Assert.DoesNotContain(cloudRefs, r => r.Name != null && r.Name.StartsWith("Microsoft.AspNetCore", StringComparison.Ordinal));
     }
 }

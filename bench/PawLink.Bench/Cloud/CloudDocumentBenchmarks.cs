@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using PawLink.Cloud;
+using PawLink.Cloud.Server;
 using PawLink.Platform.Services;
 
 namespace PawLink.Bench.Cloud;

@@ -4,6 +4,7 @@ using System.Net.Http.Headers;
 using System.Security.Cryptography;
 using System.Text.Json;
 using PawLink.Cloud;
+using PawLink.Cloud.Server;
 
 namespace PawLink.Bench.Cloud;
 
@@ -35,7 +36,7 @@ internal static class CloudLoadProgram
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PawLink.Cloud.dll"));
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PawLink.Cloud.Server.dll"));
         foreach (string a in new[] { "--urls", "http://127.0.0.1:0", "--db", Path.Combine(folder, "cloud.db") })
         {
             start.ArgumentList.Add(a);

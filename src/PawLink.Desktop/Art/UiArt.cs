@@ -19,7 +19,10 @@ public static class UiArt
     /// <summary>The frame's width in pixels of the board texture.</summary>
     public const float FrameWidth = 14f;
 
-    public static readonly string[] Names = ["Sky", "Backdrop", "FrameNormal", "FrameSkill"];
+    public static readonly string[] Names = ["Sky", "Header", "Backdrop", "FrameNormal", "FrameSkill"];
+
+    /// <summary>Share of the sky's height, from its top, that the header over the board's top repeats.</summary>
+    public const float HeaderShare = 0.3f;
 
     /// <summary>Icons ("Art/Icon/{name}"), 128 px square, the shape spanning radius 1.</summary>
     public static readonly string[] IconNames = ["Coin", "Diamond", "Experience", "Energy", "Clock", "Star", "Heart", "RedDot"];
@@ -77,6 +80,7 @@ public static class UiArt
     public static ArtCanvas Board(string name) => name switch
     {
         "Sky" => Sky(),
+        "Header" => Header(),
         "Backdrop" => Backdrop(),
         "FrameSkill" => Frame(skill: true),
         _ => Frame(skill: false),
@@ -114,6 +118,21 @@ public static class UiArt
             c.Fill(p => Sdf.Star(p, at, r, 0.4f, 4), Color.White, 0.7f);
         }
 
+        return c;
+    }
+
+    /// <summary>
+    /// The top of the sky, pixel for pixel: drawn above the board's top edge over the balls that
+    /// are still falling in, so the HUD's strip shows the sky and never a ball behind the meters.
+    /// </summary>
+    private static ArtCanvas Header()
+    {
+        var sky = Sky();
+        var rows = (int)MathF.Round(sky.Height * HeaderShare);
+        var c = new ArtCanvas(sky.Width, rows, 1f, Vector2.Zero);
+        c.Fill(
+            p => Sdf.RoundedBox(p, new Vector2(sky.Width / 2f, rows / 2f), new Vector2(sky.Width, rows), 0f),
+            p => sky.GetPixel(Math.Clamp((int)p.X, 0, sky.Width - 1), Math.Clamp((int)p.Y, 0, rows - 1)));
         return c;
     }
 

@@ -1,3 +1,4 @@
+using PawLink.Audio;
 using System.Numerics;
 using PawLink.Foundation;
 using PawLink.Platform;
@@ -84,9 +85,6 @@ public sealed class BattleUI : Component
 
     /// <summary>HUD camera; none for a screen-space canvas.</summary>
     public Camera? guiCamera { get; set; }
-
-    /// <summary>Battle music, started with the HUD.</summary>
-    public SoundSource? music { get; set; }
 
     /// <summary>Fever seconds left (the energy meter comes with the skills).</summary>
     public float FullEnergyTime { get; set; }
@@ -234,7 +232,7 @@ public sealed class BattleUI : Component
 
     protected override void Start()
     {
-        music?.Play();
+        BackgroundMusic.Instance.PlayBattle();
         BattleReset();
         StartRoutine(AfterStart());
     }

@@ -80,8 +80,8 @@ internal static class FirestoreFields
     /// <summary>
     /// Copies a field the game does not know under its own name, so a newer game's data survives on
     /// this device: true/false as is, integers as 32-bit integers (64-bit when they do not fit),
-    /// time stamps as milliseconds since 1970, lists as string lists. The save holds no texts or
-    /// fractions; such a field is left out with a log line.
+    /// time stamps as milliseconds since 1970, lists as string lists, texts as texts and fractional
+    /// numbers as doubles. Anything else (a map, a mixed list) is left out with a log line.
     /// </summary>
     public static void CopyUnknown(ILocalStore store, string file, string document, string key, object value)
     {
@@ -102,6 +102,15 @@ internal static class FirestoreFields
                 break;
             case DateTime t:
                 StoreWrite.Long(store, key, Utility.GetTimeStamp(t), file);
+                break;
+            case string text:
+                StoreWrite.String(store, key, text, file);
+                break;
+            case double d:
+                StoreWrite.Double(store, key, d, file);
+                break;
+            case float f:
+                StoreWrite.Double(store, key, f, file);
                 break;
             case IEnumerable<string> list:
                 StoreWrite.StringList(store, key, list.ToArray(), file);

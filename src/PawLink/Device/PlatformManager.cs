@@ -27,6 +27,9 @@ public sealed class PlatformManager : TComponentSingleton<PlatformManager>
     /// <summary>Device time stamp (milliseconds) of the last move to the background; 0 while none is pending.</summary>
     public long leaveTime;
 
+    // The part of a millisecond the clock has not counted yet.
+    private double carriedMs;
+
     private readonly Dictionary<string, Action<string>> callbacks = new(StringComparer.Ordinal);
 
     /// <summary>The device's locale, read by <see cref="Init"/>; null before, or when the plug-in gave none.</summary>
@@ -108,9 +111,11 @@ public sealed class PlatformManager : TComponentSingleton<PlatformManager>
     }
 
     /// <summary>
-    /// Each frame: the plug-in's waiting calls, then the clock. The clock adds whole milliseconds
-    /// and drops the fraction, so it runs slightly slow between two refreshes (about 4 % at 60
-    /// frames a second); the half-hourly resync puts it right.
+    /// Each frame: the plug-in's waiting calls, then the clock. The clock counts the time the frame
+    /// really took (not the capped step the game moved by, nor the paused game time) and keeps
+    /// the fraction of a millisecond for the next frame, so it does not drift slow between two
+    /// refreshes. While the game is away in the background the frames add nothing: the return
+    /// adds the whole stay at once.
     /// </summary>
     protected internal override void Update()
     {
@@ -126,9 +131,12 @@ public sealed class PlatformManager : TComponentSingleton<PlatformManager>
             }
         }
 
-        float dt = Time.DeltaTime;
-        CommonData.RunningTime += (long)Math.Floor(dt * 1000.0);
-        CommonData.checkServerTime += dt;
+        if (leaveTime > 0) return;
+        double ms = (Time.ElapsedSeconds * 1000.0) + carriedMs;
+        long whole = (long)Math.Floor(ms);
+        carriedMs = ms - whole;
+        CommonData.RunningTime += whole;
+        CommonData.checkServerTime += (float)Time.ElapsedSeconds;
         if (CommonData.checkServerTime >= ResyncSeconds)
         {
             CommonData.SynchroServerTime();

@@ -62,10 +62,17 @@ public sealed class GameHost
     public bool InFrame { get; private set; }
 
     /// <summary>Runs one frame of dt seconds.</summary>
-    public void Step(float dt)
+    public void Step(float dt) => Step(dt, dt);
+
+    /// <summary>
+    /// Runs one frame of dt seconds when the frame really took <paramref name="elapsed"/> seconds
+    /// (a host that caps long frames steps the game by the cap, but the game clock follows the
+    /// real time).
+    /// </summary>
+    public void Step(float dt, double elapsed)
     {
         InFrame = true;
-        Time.Advance(dt);
+        Time.Advance(dt, elapsed);
         Scenes.Step();
         Resources.Step();
         Input.BeginFrame();

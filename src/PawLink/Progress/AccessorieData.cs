@@ -80,10 +80,19 @@ public sealed class AccessorieData : TSingleton<AccessorieData>
         Initialize();
     }
 
-    /// <summary>Reads the five pools; a negative pool reads as 0, with a log line.</summary>
+    /// <summary>
+    /// Reads the five pools, and again the experience of every record already made in this run (a
+    /// reload after the cloud copy came in must not keep the values read before it); a negative
+    /// value reads as 0, with a log line.
+    /// </summary>
     public void Initialize()
     {
         StoreSnapshot values = store.LoadAll(StoreFiles.Accessories);
+        foreach (Accessorie record in accessories)
+        {
+            record.exp = StoredCheck.Count(values, record.Key, 0);
+        }
+
         weaponExp = StoredCheck.Count(values, nameof(weaponExp), 0);
         hatExp = StoredCheck.Count(values, nameof(hatExp), 0);
         faceExp = StoredCheck.Count(values, nameof(faceExp), 0);

@@ -20,7 +20,8 @@ public static class ProgressBoot
     /// save is set aside and a new one started (the result's message says where the old one is).
     /// A save that cannot be opened at all (in use by another running copy, a folder that cannot
     /// be written) leaves the game running on a store in memory, with the reason and a message
-    /// for the player; nothing on disk is touched.
+    /// for the player; nothing on disk is touched. A save in use by another copy is read into that
+    /// store first, so the player goes on from their saved level.
     /// </summary>
     public static ProgressBootResult Open(string[] args, string profile = StorePaths.DefaultProfile, TimeProvider? time = null)
     {
@@ -40,6 +41,17 @@ public static class ProgressBoot
         try
         {
             opened = StoreDatabase.OpenOrRecover(paths, profile, time);
+        }
+        catch (StoreOpenException e) when (e.Reason == StoreOpenReason.InUse)
+        {
+            // Another running copy holds the save: play the saved progress, without writing it.
+            GameLog.Error("progress: " + e.Message);
+            StoreCopy? copy = StoreCopy.Read(paths, profile);
+            if (copy is null) return Unsaved(e.PlayerMessage, e.Reason);
+            GameLog.Info("progress: playing the saved progress read from the other copy; changes are not saved");
+            LoadPlayer(copy.Local);
+            return new ProgressBootResult(null, copy.Local, copy.Settings,
+                e.PlayerMessage + " This copy plays your saved progress but does not save what you do here.", e.Reason);
         }
         catch (StoreOpenException e)
         {

@@ -5,78 +5,107 @@ namespace PawLink.Progress;
 
 /// <summary>
 /// The records' write-through to the local store. A write the disk refuses (for example when it is
-/// full) is logged and remembered for the player; the value stays in memory and the next change of
-/// the same key tries again, so the game plays on instead of stopping in the middle of a battle.
+/// full) is logged, remembered for the player and kept waiting in memory: <see cref="RetryPending"/>
+/// writes the waiting values again (the game calls it every few seconds), and a newer write of the
+/// same key takes the waiting one's place. The game plays on instead of stopping in the middle of
+/// a battle, and nothing is lost while it stays open.
 /// </summary>
-internal static class StoreWrite
+public static class StoreWrite
 {
+    // The newest value of each key the disk refused, as the write that stores it, in the order
+    // they first failed.
+    private static readonly Dictionary<PendingKey, Action> Pending = new();
+    private static readonly List<PendingKey> Order = new();
+
     /// <summary>What to tell the player about the last refused write; null while every write worked.</summary>
     public static string? LastProblem { get; set; }
 
-    public static void Int(ILocalStore store, string key, int value, string? file = null)
-    {
-        try
-        {
-            store.SetInt(key, value, file);
-        }
-        catch (StoreWriteException e)
-        {
-            Failed(e);
-        }
-    }
+    /// <summary>Values the disk refused that are still waiting to be written.</summary>
+    public static int PendingCount => Pending.Count;
 
-    public static void Long(ILocalStore store, string key, long value, string? file = null)
-    {
-        try
-        {
-            store.SetLong(key, value, file);
-        }
-        catch (StoreWriteException e)
-        {
-            Failed(e);
-        }
-    }
+    public static void Int(ILocalStore store, string key, int value, string? file = null) =>
+        Write(store, key, file, value, static (s, k, v, f) => s.SetInt(k, v, f));
 
-    public static void Bool(ILocalStore store, string key, bool value, string? file = null)
-    {
-        try
-        {
-            store.SetBool(key, value, file);
-        }
-        catch (StoreWriteException e)
-        {
-            Failed(e);
-        }
-    }
+    public static void Long(ILocalStore store, string key, long value, string? file = null) =>
+        Write(store, key, file, value, static (s, k, v, f) => s.SetLong(k, v, f));
+
+    public static void Bool(ILocalStore store, string key, bool value, string? file = null) =>
+        Write(store, key, file, value, static (s, k, v, f) => s.SetBool(k, v, f));
 
     public static void Enum<T>(ILocalStore store, string key, T value, string? file = null)
-        where T : struct, System.Enum
+        where T : struct, System.Enum =>
+        Write(store, key, file, value, static (s, k, v, f) => s.SetEnum(k, v, f));
+
+    public static void String(ILocalStore store, string key, string value, string? file = null) =>
+        Write(store, key, file, value, static (s, k, v, f) => s.SetString(k, v, f));
+
+    public static void Double(ILocalStore store, string key, double value, string? file = null) =>
+        Write(store, key, file, value, static (s, k, v, f) => s.SetDouble(k, v, f));
+
+    public static void StringList(ILocalStore store, string key, IReadOnlyList<string> value, string? file = null) =>
+        Write(store, key, file, value, static (s, k, v, f) => s.SetStringList(k, v, f));
+
+    /// <summary>
+    /// Writes the waiting values again, oldest first; stops at the first the disk still refuses.
+    /// Returns true when nothing is left waiting (and forgets the problem).
+    /// </summary>
+    public static bool RetryPending()
     {
+        while (Order.Count > 0)
+        {
+            PendingKey key = Order[0];
+            try
+            {
+                Pending[key]();
+            }
+            catch (StoreWriteException)
+            {
+                return false;
+            }
+
+            Order.RemoveAt(0);
+            Pending.Remove(key);
+            if (Order.Count == 0)
+            {
+                GameLog.Info("progress: the values that could not be saved are saved now");
+            }
+        }
+
+        LastProblem = null;
+        return true;
+    }
+
+    /// <summary>Forgets every waiting value and the problem (a new save, or a test's fresh start).</summary>
+    public static void Clear()
+    {
+        Pending.Clear();
+        Order.Clear();
+        LastProblem = null;
+    }
+
+    private static void Write<T>(ILocalStore store, string key, string? file, T value, Action<ILocalStore, string, T, string?> set)
+    {
+        var pendingKey = new PendingKey(store, file ?? "", key);
         try
         {
-            store.SetEnum(key, value, file);
+            set(store, key, value, file);
+            if (Pending.Count > 0 && Pending.Remove(pendingKey))
+            {
+                Order.Remove(pendingKey);
+            }
         }
         catch (StoreWriteException e)
         {
-            Failed(e);
+            GameLog.Error("progress: " + e.Message);
+            LastProblem = e.PlayerMessage;
+            if (!Pending.ContainsKey(pendingKey))
+            {
+                Order.Add(pendingKey);
+            }
+
+            Pending[pendingKey] = () => set(store, key, value, file);
         }
     }
 
-    public static void StringList(ILocalStore store, string key, IReadOnlyList<string> value, string? file = null)
-    {
-        try
-        {
-            store.SetStringList(key, value, file);
-        }
-        catch (StoreWriteException e)
-        {
-            Failed(e);
-        }
-    }
-
-    private static void Failed(StoreWriteException e)
-    {
-        GameLog.Error("progress: " + e.Message);
-        LastProblem = e.PlayerMessage;
-    }
+    private readonly record struct PendingKey(ILocalStore Store, string File, string Key);
 }

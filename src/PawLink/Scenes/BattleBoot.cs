@@ -1,3 +1,4 @@
+using PawLink.Audio;
 using PawLink.Battle;
 using PawLink.Platform;
 using PawLink.Platform.Input;
@@ -23,6 +24,11 @@ public static class BattleBoot
     public static void Start(GameHost host, int? level = null, ISettingsStore? settings = null)
     {
         ArgumentNullException.ThrowIfNull(host);
+        if (settings != null)
+        {
+            AudioSwitches.Settings = settings;
+        }
+
         PhysicsWorld.Attach(host);
         var touch = TouchService.Attach(host);
         TweenManager.For(host);

@@ -1,3 +1,4 @@
+using PawLink.Audio;
 using PawLink.Battle;
 using PawLink.Platform;
 
@@ -11,6 +12,7 @@ public sealed class BattleBootHome : Component
 {
     protected override void Start()
     {
+        BackgroundMusic.Instance.PlayGame();
         BattleData.Instance.BattleReset();
         LoadEventChannelSO.Shared.RaiseEvent(new GameSceneSO[] { GameScenes.Battle }, true);
     }

@@ -2,6 +2,7 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
 using PawLink.Cloud;
+using PawLink.Cloud.Server;
 
 namespace PawLink.Tests.Cloud;
 
@@ -38,7 +39,8 @@ internal sealed class CloudHarness : IAsyncDisposable
     /// <summary>The HTTP server's address (HTTP harnesses only).</summary>
     public Uri Address => address ?? throw new InvalidOperationException("an in-process harness has no address");
 
-    public static async Task<CloudHarness> StartAsync(bool http, string? adminToken = null)
+    /// <param name="tune">Changes the service's settings for one test (smaller limits, say).</param>
+    public static async Task<CloudHarness> StartAsync(bool http, string? adminToken = null, Func<CloudServiceOptions, CloudServiceOptions>? tune = null)
     {
         string folder = Path.Combine(Path.GetTempPath(), "pawlink-cloud-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -50,6 +52,7 @@ internal sealed class CloudHarness : IAsyncDisposable
             AdminToken = adminToken,
             SecretHashIterations = 20_000,
         };
+        options = tune?.Invoke(options) ?? options;
         if (http)
         {
             harness.server = await CloudServer.StartAsync(options);

@@ -49,6 +49,26 @@ public sealed class ConverterTests : ProgressTestBase
         Assert.Equal((123, AnimalType.Frog, 601), (Data.Coin, Data.Captain, Data.PassNode));
     }
 
+    /// <summary>Text and fractional fields a newer game may send in the role and accessory documents.</summary>
+    [Theory]
+    [InlineData(StoreFiles.AnimalRole, "titleCat", "Ace")]
+    [InlineData(StoreFiles.AnimalRole, "speedCat", 1.25)]
+    [InlineData(StoreFiles.Accessories, "shine_3", -0.5)]
+    public void UnknownTextAndFractionalFieldsAreCopiedIntoTheSave(string file, string key, object value)
+    {
+        var doc = new Dictionary<string, object?> { [key] = value };
+        switch (file)
+        {
+            case StoreFiles.AnimalRole: new AnimalRoleConverter().FromFirestore(doc); break;
+            case StoreFiles.Accessories: new AccessorieDataConverter().FromFirestore(doc); break;
+            default: new GameDataConverter().FromFirestore(doc); break;
+        }
+
+        object stored = value is string ? Store.GetString(key, "", file) : Store.GetDouble(key, double.NaN, file);
+        Assert.Equal(value, stored);
+        Assert.Empty(LinesNaming(key));
+    }
+
     [Theory]
     [InlineData("coin", -5L)]
     [InlineData("coin", 1L << 40)]
@@ -112,11 +132,10 @@ public sealed class ConverterTests : ProgressTestBase
         Assert.Equal(Utility.GetTimeStamp(Stamp), Store.GetLong("seasonEnd", 0));
         Assert.Equal(2, Store.GetInt("hornCat", 0, StoreFiles.AnimalRole));
         Assert.Equal(9, Store.GetInt("capeExp", 0, StoreFiles.Accessories));
-        // The save holds no texts or fractions: those two are left out, with a line each.
-        Assert.False(Store.HasKey("seasonName"));
-        Assert.False(Store.HasKey("seasonRatio"));
-        Assert.Single(LinesNaming("seasonName"));
-        Assert.Single(LinesNaming("seasonRatio"));
+        Assert.Equal("spring", Store.GetString("seasonName", ""));
+        Assert.Equal(0.5, Store.GetDouble("seasonRatio", 0));
+        Assert.Empty(LinesNaming("seasonName"));
+        Assert.Empty(LinesNaming("seasonRatio"));
     }
 
     [Fact]

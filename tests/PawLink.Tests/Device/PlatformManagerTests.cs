@@ -11,19 +11,48 @@ namespace PawLink.Tests.Device;
 [Collection("Global")]
 public sealed class PlatformManagerTests
 {
-    [Fact]
-    public async Task EachFrameAddsItsWholeMilliseconds()
+    /// <summary>
+    /// The clock follows the time the frames really took: the fraction of a millisecond is carried,
+    /// a long frame that the host caps still counts in full, and a paused battle does not stop it.
+    /// </summary>
+    [Theory]
+    [InlineData(1f / 60f, 1.0 / 60.0, 1f, 60, 1000L)]
+    [InlineData(0.05f, 0.092, 1f, 10, 920L)]
+    [InlineData(1f / 60f, 1.0 / 60.0, 0f, 120, 2000L)]
+    public async Task TheClockCountsTheRealTimeOfEachFrame(float step, double elapsed, float timeScale, int frames, long expectedMs)
     {
         await using var rig = await GameCloudRig.StartAsync(http: false);
         CommonData.RefreshServerTime(1000);
         _ = PlatformManager.Instance;
+        rig.Host.Time.TimeScale = timeScale;
 
-        await rig.StepAsync(60);
+        for (int i = 0; i < frames; i++)
+        {
+            rig.Host.Step(step, elapsed);
+        }
 
-        // 1/60 s is 16.67 ms; the fraction is dropped each frame.
-        Assert.Equal(60 * 16, CommonData.RunningTime);
-        Assert.Equal(1000 + (60 * 16), CommonData.GetNowServerTime());
-        Assert.Equal(1f, CommonData.checkServerTime, 3);
+        rig.Host.Time.TimeScale = 1f;
+        Assert.Equal(expectedMs, CommonData.RunningTime);
+        Assert.Equal(1000 + expectedMs, CommonData.GetNowServerTime());
+        Assert.Equal(expectedMs / 1000f, CommonData.checkServerTime, 3);
+    }
+
+    [Fact]
+    public async Task FramesSteppedWhileAwayAreNotCountedTwice()
+    {
+        await using var rig = await GameCloudRig.StartAsync(http: false);
+        CommonData.RefreshServerTime(rig.Device.Stamp);
+        PlatformManager platform = PlatformManager.Instance;
+
+        platform.OnApplicationPause(true);
+        for (int i = 0; i < 60; i++)
+        {
+            rig.Host.Step(0.05f, 1.0);
+        }
+
+        rig.Device.Advance(TimeSpan.FromMinutes(1));
+        platform.OnApplicationPause(false);
+        Assert.Equal(60_000L, CommonData.RunningTime);
     }
 
     [Theory]

@@ -162,6 +162,49 @@ public class RuntimeTests
         Assert.Equal(2, ticks);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARoutineThatHidesItsOwnObjectEndsQuietly(bool nested)
+    {
+        var host = new GameHost();
+        var obj = host.CreateObject("r");
+        var c = obj.AddComponent<Runner>();
+        var after = false;
+
+        IEnumerator HideSelf()
+        {
+            yield return null;
+            obj.SetActive(false);
+            after = true;
+        }
+
+        IEnumerator Outer()
+        {
+            yield return HideSelf();
+            after = false;
+        }
+
+        var errors = new List<string>();
+        var old = GameLog.SetSink(errors.Add);
+        Routine r;
+        try
+        {
+            r = c.StartRoutine(nested ? Outer() : HideSelf());
+            host.Step(Dt);
+            host.Step(Dt);
+        }
+        finally
+        {
+            GameLog.SetSink(old);
+        }
+
+        Assert.Empty(errors);
+        Assert.True(r.IsDone);
+        Assert.True(r.WasStopped);
+        Assert.True(after);
+    }
+
     [Fact]
     public void ResourcesCompleteOnALaterFrameAndAnUnknownKeyGivesNone()
     {

@@ -154,4 +154,23 @@ public sealed class AccessorieDataTests : ProgressTestBase
         Assert.Equal(6, Accessories.SynchroData["knapsackExp"]);
         Assert.Equal([StoreFiles.Accessories + "/knapsackExp", StoreFiles.Accessories + "/knapsackExp"], Store.Writes);
     }
+
+    [Fact]
+    public void ExperienceThatArrivesFromTheCloudReplacesWhatWasReadBefore()
+    {
+        // The accessory screen looked weapon 3 up before the cloud copy came in.
+        Assert.Equal(0, Accessories.GetExp(AccessoriesType.Weapon, 3));
+        Accessories.AddAccessorie(AccessoriesType.Hat, 2);
+
+        // The cloud read copies the documents into the save, then the records are loaded again.
+        Store.SetInt("Weapon_3", 50, StoreFiles.Accessories);
+        Store.SetInt("Hat_2", 30, StoreFiles.Accessories);
+        Store.SetInt("weaponExp", 40, StoreFiles.Accessories);
+        PawLink.Cloud.FirebaseFirestoreManager.Instance.InitGameData();
+
+        Assert.Equal((50, 30), (Accessories.GetExp(AccessoriesType.Weapon, 3), Accessories.GetExp(AccessoriesType.Hat, 2)));
+        Assert.True(Accessories.AddExp(AccessoriesType.Weapon, 3, 10));
+        Assert.Equal(60, Store.GetInt("Weapon_3", 0, StoreFiles.Accessories));
+        Assert.Equal(30, Accessories.WeaponExp);
+    }
 }

@@ -31,6 +31,14 @@ public sealed class CountingStore : ILocalStore
     public void SetEnum<T>(string key, T value, string? file = null)
         where T : struct, Enum => Write(key, file, () => inner.SetEnum(key, value, file));
 
+    public string GetString(string key, string defaultValue, string? file = null) => inner.GetString(key, defaultValue, file);
+
+    public void SetString(string key, string value, string? file = null) => Write(key, file, () => inner.SetString(key, value, file));
+
+    public double GetDouble(string key, double defaultValue, string? file = null) => inner.GetDouble(key, defaultValue, file);
+
+    public void SetDouble(string key, double value, string? file = null) => Write(key, file, () => inner.SetDouble(key, value, file));
+
     public IReadOnlyList<string> GetStringList(string key, IReadOnlyList<string> defaultValue, string? file = null) =>
         inner.GetStringList(key, defaultValue, file);
 

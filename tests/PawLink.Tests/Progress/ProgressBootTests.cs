@@ -37,21 +37,43 @@ public sealed class ProgressBootTests : ProgressTestBase
     }
 
     [Fact]
-    public void AProfileInUseByAnotherRunningCopyLeavesTheGameRunningWithoutSaving()
+    public void ASecondRunningCopyPlaysTheSavedProgressWithoutWritingIt()
     {
         using var dir = new TempDataDir();
         using StoreDatabase other = StoreDatabase.Open(dir.Paths, StorePaths.DefaultProfile);
         other.Local.SetInt("coin", 900);
+        other.Local.SetInt("passNode", 14);
+        other.Local.SetInt("expBunny", 150, "animalRole");
+        other.Settings.SetInt("music_on", 0);
 
         ProgressBootResult result = ProgressBoot.Open(["--data-dir", dir.DirectoryPath]);
 
         Assert.False(result.Saving);
         Assert.Equal(StoreOpenReason.InUse, result.FailReason);
         Assert.Contains("already running", result.PlayerMessage, StringComparison.Ordinal);
+        Assert.Contains("does not save", result.PlayerMessage, StringComparison.Ordinal);
         Assert.IsType<InMemoryLocalStore>(Data.Store);
-        Assert.Equal(0, Data.Coin);
+        Assert.Equal((900, 14), (Data.Coin, Data.PassNode));
+        Assert.Equal(2, Data.GetAnimalRole(AnimalType.Bunny)!.Lv);
+        Assert.Equal(0, result.Settings.GetInt("music_on", 1));
+
         Data.Coin = 5;
-        Assert.Equal(900, other.Local.GetInt("coin", 0));
+        Data.PassNode = 15;
+        Assert.Equal((900, 14), (other.Local.GetInt("coin", 0), other.Local.GetInt("passNode", 0)));
+        Assert.Equal(["default.db", "default.db-wal", "default.lock"], Directory.GetFiles(dir.Paths.ProfilesDirectory).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void ASecondRunningCopyOfAProfileWithoutASaveYetStartsANewPlayer()
+    {
+        using var dir = new TempDataDir();
+        Directory.CreateDirectory(dir.Paths.ProfilesDirectory);
+        using var held = new FileStream(dir.Paths.LockPath(StorePaths.DefaultProfile), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+
+        ProgressBootResult result = ProgressBoot.Open(["--data-dir", dir.DirectoryPath]);
+
+        Assert.Equal(StoreOpenReason.InUse, result.FailReason);
+        Assert.Equal((0, 1), (Data.Coin, Data.PassNode));
     }
 
     [Fact]

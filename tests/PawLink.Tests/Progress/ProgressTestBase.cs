@@ -81,7 +81,7 @@ public abstract class ProgressTestBase : IDisposable
         CommonData.hasWill = false;
         CommonData.RefreshServerTime(Now);
         CommonData.qualityLevel = 2;
-        StoreWrite.LastProblem = null;
+        StoreWrite.Clear();
         Utility.RandomSource = Random.Shared;
     }
 }

@@ -1,3 +1,4 @@
+using PawLink.Audio;
 using System.Globalization;
 using System.Numerics;
 using PawLink.Platform;
@@ -142,18 +143,16 @@ public static class ResultLook
     }
 
     /// <summary>
-    /// The after-battle mood: the battle tune stops, a jingle plays and the calm tune starts, both
-    /// on a source of the popup (so they end with it).
+    /// The after-battle mood: the battle music dips (and its fever layer dies away) while the
+    /// result's jingle plays from a source of the popup.
     /// </summary>
     public static void LightMusic(Popup popup, string jingle)
     {
         var host = popup.Host;
-        BattleMain.Instance?.battleUI?.music?.Stop();
+        var music = BackgroundMusic.Instance;
+        music.SetFever(false);
+        music.LightMusic();
         var source = popup.SceneObject.GetComponent<SoundSource>() ?? popup.SceneObject.AddComponent<SoundSource>();
-        source.Clip = host.Resources.LoadNow<AudioClip>("Music/Home");
-        source.Loop = true;
-        source.Volume = 0.3f;
-        source.Play();
         source.PlayOneShot(host.Resources.LoadNow<AudioClip>(jingle));
     }
 }

@@ -1,3 +1,4 @@
+using PawLink.Audio;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Audio;
@@ -168,6 +169,7 @@ public sealed class SkillSystem : Component
             FullEnergyEffect?.SetActive(true);
             GameData.Instance.HappyTime += 1;
             Lingda?.Play();
+            BackgroundMusic.Fever(true);
         }
         else
         {
@@ -206,6 +208,7 @@ public sealed class SkillSystem : Component
         }
 
         record.energyClearNum = 0;
+        BackgroundMusic.Fever(false);
         SetEnergy(0f);
         SetFrame(materialNormal);
         FullEnergyEffect?.SetActive(false);

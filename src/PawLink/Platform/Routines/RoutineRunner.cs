@@ -135,7 +135,15 @@ public sealed class RoutineRunner
             while (r.Stack.Count > 0)
             {
                 var top = r.Stack.Peek();
-                if (!top.MoveNext())
+                var more = top.MoveNext();
+                if (r.IsDone)
+                {
+                    // The step stopped its own routine (for example by hiding its object): its
+                    // stack is already cleared and it is out of the lists.
+                    return;
+                }
+
+                if (!more)
                 {
                     r.Stack.Pop();
                     continue;

@@ -26,4 +26,7 @@ public enum CloudErrorCode
 
     /// <summary>The service failed on its own side.</summary>
     Internal,
+
+    /// <summary>Too many requests or events from this caller, or the service's disk is full: the same call may succeed later.</summary>
+    ResourceExhausted,
 }

@@ -30,6 +30,14 @@ public interface ILocalStore
     void SetEnum<T>(string key, T value, string? file = null)
         where T : struct, Enum;
 
+    string GetString(string key, string defaultValue, string? file = null);
+
+    void SetString(string key, string value, string? file = null);
+
+    double GetDouble(string key, double defaultValue, string? file = null);
+
+    void SetDouble(string key, double value, string? file = null);
+
     IReadOnlyList<string> GetStringList(string key, IReadOnlyList<string> defaultValue, string? file = null);
 
     void SetStringList(string key, IReadOnlyList<string> value, string? file = null);

@@ -46,6 +46,27 @@ public sealed class InMemoryLocalStore : ILocalStore
         where T : struct, Enum =>
         Write(key, file, StoreValue.FromNumber(StoreValueType.Enum, EnumValues.ToInt64(value)));
 
+    public string GetString(string key, string defaultValue, string? file = null)
+    {
+        string f = StoreFiles.Normalize(file);
+        return TryRead(key, f, out StoreValue v) ? StoreValueReader.ReadString(v, key, f, defaultValue) : defaultValue;
+    }
+
+    public void SetString(string key, string value, string? file = null)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Write(key, file, StoreValue.FromText(StoreValueType.String, value));
+    }
+
+    public double GetDouble(string key, double defaultValue, string? file = null)
+    {
+        string f = StoreFiles.Normalize(file);
+        return TryRead(key, f, out StoreValue v) ? StoreValueReader.ReadDouble(v, key, f, defaultValue) : defaultValue;
+    }
+
+    public void SetDouble(string key, double value, string? file = null) =>
+        Write(key, file, StoreValue.FromText(StoreValueType.Double, StoreValueReader.DoubleText(value)));
+
     public IReadOnlyList<string> GetStringList(string key, IReadOnlyList<string> defaultValue, string? file = null)
     {
         string f = StoreFiles.Normalize(file);
@@ -91,6 +112,9 @@ public sealed class InMemoryLocalStore : ILocalStore
 
         return new StoreSnapshot(f, snapshot);
     }
+
+    /// <summary>Puts a value as it lay in another store (type and content unchanged).</summary>
+    internal void Put(string key, string file, StoreValue value) => values[(StoreFiles.Normalize(file), key)] = value;
 
     private bool TryRead(string key, string file, out StoreValue value)
     {

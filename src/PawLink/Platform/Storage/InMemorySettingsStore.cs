@@ -48,4 +48,7 @@ public sealed class InMemorySettingsStore : ISettingsStore
     }
 
     public void Save() => SaveCount++;
+
+    /// <summary>Puts a value as it lay in another store (type and content unchanged).</summary>
+    internal void Put(string key, StoreValue value) => values[key] = value;
 }

@@ -51,18 +51,35 @@ public sealed class SqliteLocalStore : ILocalStore
         where T : struct, Enum =>
         WriteNumber(key, file, StoreValueType.Enum, EnumValues.ToInt64(value));
 
+    public string GetString(string key, string defaultValue, string? file = null)
+    {
+        string f = StoreFiles.Normalize(file);
+        return TryRead(key, f, out StoreValue v) ? StoreValueReader.ReadString(v, key, f, defaultValue) : defaultValue;
+    }
+
+    public void SetString(string key, string value, string? file = null)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        WriteText(key, file, StoreValueType.String, value);
+    }
+
+    public double GetDouble(string key, double defaultValue, string? file = null)
+    {
+        string f = StoreFiles.Normalize(file);
+        return TryRead(key, f, out StoreValue v) ? StoreValueReader.ReadDouble(v, key, f, defaultValue) : defaultValue;
+    }
+
+    public void SetDouble(string key, double value, string? file = null) =>
+        WriteText(key, file, StoreValueType.Double, StoreValueReader.DoubleText(value));
+
     public IReadOnlyList<string> GetStringList(string key, IReadOnlyList<string> defaultValue, string? file = null)
     {
         string f = StoreFiles.Normalize(file);
         return TryRead(key, f, out StoreValue v) ? StoreValueReader.ReadStringList(v, key, f, defaultValue) : defaultValue;
     }
 
-    public void SetStringList(string key, IReadOnlyList<string> value, string? file = null)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        string text = StringListCodec.Encode(value);
-        lock (gate) table.Write(StoreFiles.Normalize(file), key, StoreValueType.StringList, text);
-    }
+    public void SetStringList(string key, IReadOnlyList<string> value, string? file = null) =>
+        WriteText(key, file, StoreValueType.StringList, StringListCodec.Encode(value));
 
     public bool HasKey(string key, string? file = null)
     {
@@ -91,6 +108,12 @@ public sealed class SqliteLocalStore : ILocalStore
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate) return table.TryRead(file, key, out value);
+    }
+
+    private void WriteText(string key, string? file, StoreValueType type, string text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) table.Write(StoreFiles.Normalize(file), key, type, text);
     }
 
     private void WriteNumber(string key, string? file, StoreValueType type, long number)

@@ -70,6 +70,21 @@ internal static class StoreValueReader
         return defaultValue;
     }
 
+    public static double ReadDouble(in StoreValue value, string key, string file, double defaultValue)
+    {
+        if (value.Type == StoreValueType.Double && value.Form == StoredForm.Text &&
+            double.TryParse(value.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double number))
+        {
+            return number;
+        }
+
+        Report(value, key, file, StoreValueType.Double, defaultValue.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
+
+    /// <summary>How a double is saved: the shortest text that reads back to the same number.</summary>
+    public static string DoubleText(double value) => value.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+
     private static void Report<TDefault>(in StoreValue value, string key, string file, StoreValueType wanted, TDefault defaultValue)
     {
         string problem = value.Type == wanted ? "cannot be read" : $"is not {wanted}";

@@ -18,6 +18,9 @@ public enum StoreValueType
     /// <summary>A list of strings.</summary>
     StringList = 5,
 
-    /// <summary>A plain string (settings only).</summary>
+    /// <summary>A plain string.</summary>
     String = 6,
+
+    /// <summary>A 64-bit floating-point number, saved as its shortest text that reads back the same.</summary>
+    Double = 7,
 }

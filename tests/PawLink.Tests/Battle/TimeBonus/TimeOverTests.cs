@@ -1,5 +1,6 @@
 using PawLink.Battle;
 using PawLink.Battle.TimeBonus;
+using PawLink.Platform;
 using PawLink.Platform.Audio;
 
 namespace PawLink.Tests.Battle.TimeBonus;
@@ -83,6 +84,28 @@ public class TimeOverTests : BattleTestBase
 
     [Fact]
     public void AtZeroTheBannerPopsUpStaysASecondThenShrinksAwayAndTheWarningHides()
+    {
+        var errors = new List<string>();
+        var old = GameLog.SetSink(line =>
+        {
+            if (line.StartsWith('E'))
+            {
+                errors.Add(line);
+            }
+        });
+        try
+        {
+            BannerRun();
+        }
+        finally
+        {
+            GameLog.SetSink(old);
+        }
+
+        Assert.Empty(errors);
+    }
+
+    private void BannerRun()
     {
         warning.Player(1);
         warning.Player(0);

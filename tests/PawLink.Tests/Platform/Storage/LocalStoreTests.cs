@@ -20,6 +20,9 @@ public class LocalStoreTests
             store.SetBool("noAD", false, file);
             store.SetEnum("captain", TestAnimal.Bunny, file);
             store.SetStringList("dailyShopList", ["bobyFace_2", "Cat_3", "", "ünïcode \"quoted\""], file);
+            store.SetString("nickname", "Mia \"ünïcode\"", file);
+            store.SetDouble("ratio", 0.1, file);
+            store.SetDouble("tiny", -5e-324, file);
         }
 
         stores.Restart();
@@ -33,6 +36,13 @@ public class LocalStoreTests
             Assert.False(store.GetBool("noAD", true, file));
             Assert.Equal(TestAnimal.Bunny, store.GetEnum("captain", TestAnimal.Cat, file));
             Assert.Equal(["bobyFace_2", "Cat_3", "", "ünïcode \"quoted\""], store.GetStringList("dailyShopList", [], file));
+            Assert.Equal("Mia \"ünïcode\"", store.GetString("nickname", "", file));
+            Assert.Equal(0.1, store.GetDouble("ratio", 0, file));
+            Assert.Equal(-5e-324, store.GetDouble("tiny", 0, file));
+
+            // A text or a fraction read as another type gives the default, as every other value does.
+            Assert.Equal(7, store.GetInt("ratio", 7, file));
+            Assert.Equal(2.5, store.GetDouble("nickname", 2.5, file));
         }
     }
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PawLink.Cloud;
+namespace PawLink.Cloud.Server;
 
 /// <summary>
 /// Runs the cloud service as an HTTP server (--urls http://127.0.0.1:PORT --db FILE), or an operator command:
@@ -28,7 +28,18 @@ public static class CloudProgram
             TokenKey = builder.Configuration["TokenKey"],
             AdminToken = builder.Configuration["AdminToken"],
         };
-        using var service = new CloudService(options, Console.Error.WriteLine);
+        CloudService service;
+        try
+        {
+            service = new CloudService(options, Console.Error.WriteLine);
+        }
+        catch (CloudDatabaseException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+
+        using var owned = service;
         var app = CloudServer.Build(builder, service);
         app.Run();
         return 0;
@@ -92,7 +103,7 @@ public static class CloudProgram
                     return 2;
             }
         }
-        catch (PawLink.Platform.Services.CloudException e)
+        catch (Exception e) when (e is PawLink.Platform.Services.CloudException or CloudDatabaseException)
         {
             Console.Error.WriteLine(e.Message);
             return 1;

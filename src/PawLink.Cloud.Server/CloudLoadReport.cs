@@ -1,4 +1,4 @@
-namespace PawLink.Cloud;
+namespace PawLink.Cloud.Server;
 
 /// <summary>Figures of one load run: document operations (reads, sets, updates) and their latencies.</summary>
 internal sealed record CloudLoadReport(

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using PawLink.Platform.Services;
 
-namespace PawLink.Cloud;
+namespace PawLink.Cloud.Server;
 
 /// <summary>
 /// A bounded load run against a loopback server: each simulated player signs in as a guest, reads its three

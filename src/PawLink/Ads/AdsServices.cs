@@ -1,0 +1,11 @@
+namespace PawLink.Ads;
+
+/// <summary>
+/// The ads service the game runs against in this process (the desktop's house ads, or a scripted
+/// one in tests). Null: no ads at all; every request then meets "no ad loaded". Set on the main
+/// thread before the ad managers first run.
+/// </summary>
+public static class AdsServices
+{
+    public static IAdsSdk? Sdk { get; set; }
+}

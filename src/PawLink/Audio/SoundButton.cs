@@ -1,0 +1,33 @@
+using PawLink.Platform;
+using PawLink.Platform.Audio;
+
+namespace PawLink.Audio;
+
+/// <summary>The sound switch: silences every sound but the music (the listener volume) and remembers it.</summary>
+public sealed class SoundButton : Component
+{
+    public SpriteSwapper? m_spriteSwapper { get; set; }
+
+    public bool m_on { get; private set; }
+
+    public void Toggle()
+    {
+        m_on = !m_on;
+        AudioListener.Volume = m_on ? 1f : 0f;
+        AudioSwitches.SoundOn = m_on;
+        m_spriteSwapper?.Show(m_on);
+    }
+
+    /// <summary>Flips the state and the picture only.</summary>
+    public void ToggleSprite()
+    {
+        m_on = !m_on;
+        m_spriteSwapper?.SwapSprite();
+    }
+
+    protected override void Start()
+    {
+        m_on = AudioSwitches.SoundOn;
+        m_spriteSwapper?.Show(m_on);
+    }
+}

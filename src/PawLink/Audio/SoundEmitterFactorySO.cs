@@ -1,0 +1,19 @@
+using PawLink.Platform;
+using PawLink.Platform.Resources;
+using PawLink.Pools;
+
+namespace PawLink.Audio;
+
+/// <summary>Makes sound emitters from the emitter template (a plain emitter object when there is none).</summary>
+public sealed class SoundEmitterFactorySO : IFactory<SoundEmitter>
+{
+    /// <summary>The emitter template.</summary>
+    public Template? prefab { get; set; }
+
+    public SoundEmitter Create()
+    {
+        var host = GameHost.Current ?? throw new InvalidOperationException("Sound emitters need a running game host.");
+        var obj = prefab != null ? host.Resources.Instantiate(prefab) : host.CreateObject("SoundEmitter");
+        return obj.GetComponent<SoundEmitter>() ?? obj.AddComponent<SoundEmitter>();
+    }
+}

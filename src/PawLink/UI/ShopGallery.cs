@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Numerics;
+using PawLink.Ads;
+using PawLink.Foundation;
+using PawLink.Platform;
+using PawLink.Platform.Rendering;
+using PawLink.Platform.Tweens;
+using PawLink.Platform.UI;
+using PawLink.Progress;
+
+namespace PawLink.UI;
+
+/// <summary>
+/// A room for the shops and reward screens on their own: the player's coins, diamonds and
+/// experience on a top bar, and a button for each screen. "Shop/NAME" opens one of them at once
+/// (the names are the buttons' captions without spaces, e.g. "Shop/LuckyWheel"). Works on the
+/// player's real save, so purchases made here stay.
+/// </summary>
+public static class ShopGallery
+{
+    public const string Name = "Shop";
+
+    private static readonly List<(string Caption, Color Color, Action<GameHost> Open)> Screens = [];
+
+    /// <summary>Adds a screen with its button (the shops and reward screens register theirs).</summary>
+    public static void Add(string caption, Color color, Action<GameHost> open) => Screens.Add((caption, color, open));
+
+    /// <summary>True for "Shop" and "Shop/NAME".</summary>
+    public static bool Names(string scene) => scene == Name || scene.StartsWith(Name + "/", StringComparison.Ordinal);
+
+    /// <summary>Registers and loads the room now; opens the named screen of "Shop/NAME".</summary>
+    public static void Open(GameHost host, string scene)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (Screens.Count == 0) AddGameScreens();
+        host.Scenes.Register(Name, _ => Build(host));
+        host.Scenes.LoadSceneNow(Name);
+        var wanted = scene.Length > Name.Length + 1 ? scene[(Name.Length + 1)..] : null;
+        if (wanted == null) return;
+        foreach (var s in Screens)
+        {
+            if (string.Equals(s.Caption.Replace(" ", string.Empty, StringComparison.Ordinal), wanted, StringComparison.OrdinalIgnoreCase))
+            {
+                // A moment later, so that the ads have loaded their first cards.
+                var opener = host.CreateObject("OpenScreen");
+                opener.DelayedCall(1f, () => s.Open(host)).SetUpdate(unscaled: true);
+                return;
+            }
+        }
+
+        GameLog.Warn($"shop room: no screen named '{wanted}'");
+    }
+
+    private static void AddGameScreens()
+    {
+        Add("Watch Ad", UiPalette.Exp, _ => AdManager.Instance.LookAdFreeDiamond());
+    }
+
+    private static void Build(GameHost host)
+    {
+        TweenManager.For(host);
+        UiSystem.For(host);
+        RoleTemplates.Register(host.Resources);
+        PopupTemplates.Register(host.Resources);
+
+        var camObj = host.CreateObject("Main Camera");
+        camObj.Tag = "MainCamera";
+        camObj.Position = new Vector3(0f, 0f, -10f);
+        var cam = camObj.AddComponent<Camera>();
+        cam.OrthographicSize = 4.2f;
+        cam.BackgroundColor = Color.FromHex("#BFD9FF");
+        var sky = host.CreateObject("Sky").AddComponent<SpriteRenderer>();
+        sky.SceneObject.Position = new Vector3(0f, 0f, 5f);
+        sky.SetTextureKey(ArtKeys.Board("Sky"));
+        sky.Size = new Vector2(16f, 9f);
+        sky.SortingOrder = -100;
+
+        var canvas = UiBuilder.Canvas(host, "Canvas", sortingOrder: 10);
+        canvas.SceneObject.Tag = PopupOpener.UiRootTag;
+        var bar = UiBuilder.Node(canvas.SceneObject, "TopBar", AnchorPreset.TopCenter, new Vector2(1040f, 150f), new Vector2(0f, -100f));
+        var coins = Pill(bar.SceneObject, "Coin", UiPalette.Coin, new Vector2(-340f, 0f));
+        var exp = Pill(bar.SceneObject, "Experience", UiPalette.Exp, Vector2.Zero);
+        var diamonds = Pill(bar.SceneObject, "Diamond", UiPalette.Diamond, new Vector2(340f, 0f));
+        void Refresh()
+        {
+            var d = GameData.Instance;
+            coins.Text = d.Coin.ToString("N0", CultureInfo.InvariantCulture);
+            exp.Text = d.Exp.ToString("N0", CultureInfo.InvariantCulture);
+            diamonds.Text = d.Diamond.ToString("N0", CultureInfo.InvariantCulture);
+        }
+
+        Refresh();
+        var listener = bar.SceneObject.AddComponent<RefreshOnEvents>();
+        listener.Action = Refresh;
+
+        var title = PopupLook.Number(canvas.SceneObject, "Title", "Shops & Rewards", 92f, new Vector2(1000f, 140f), new Vector2(0f, 600f));
+        title.OutlineWidth = 7f;
+        for (var i = 0; i < Screens.Count; i++)
+        {
+            var s = Screens[i];
+            var col = i % 2;
+            var row = i / 2;
+            PopupLook.Button(canvas.SceneObject, s.Caption.Replace(" ", string.Empty, StringComparison.Ordinal), s.Caption, s.Color, new Vector2(440f, 150f), new Vector2(col == 0 ? -240f : 240f, 380f - (row * 200f)), () => s.Open(host));
+        }
+    }
+
+    private static Label Pill(SceneObject parent, string icon, Color color, Vector2 position)
+    {
+        var pill = UiBuilder.Shape(parent, icon + "Pill", ImageShape.Pill, UiPalette.Ink.WithAlpha(0.55f), AnchorPreset.Center, new Vector2(300f, 90f), position);
+        pill.OutlineWidth = 5f;
+        pill.OutlineColor = color;
+        pill.RaycastTarget = false;
+        var img = UiBuilder.ImageBox(pill.SceneObject, "Icon", ArtKeys.Icon(icon), AnchorPreset.MiddleLeft, new Vector2(110f, 110f), new Vector2(10f, 0f));
+        img.PreserveAspect = true;
+        img.RaycastTarget = false;
+        var label = UiBuilder.Text(pill.SceneObject, "Value", "0", 48f, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, Color.White, bold: true, outline: true);
+        label.RectTransform.Stretch(left: 110f, right: 20f);
+        return label;
+    }
+
+    /// <summary>Runs an action whenever a currency changes, while the room is up.</summary>
+    private sealed class RefreshOnEvents : Component
+    {
+        public Action? Action;
+
+        private readonly Action run;
+
+        public RefreshOnEvents() => run = () => Action?.Invoke();
+
+        protected override void OnEnable()
+        {
+            EventListener.RegisterEvent(GameEvents.ON_COIN_UPDATE, run);
+            EventListener.RegisterEvent(GameEvents.ON_DIAMONDS_CHANGE, run);
+            EventListener.RegisterEvent(GameEvents.ON_EXP_UPDATE, run);
+        }
+
+        protected override void OnDisable()
+        {
+            EventListener.UnregisterEvent(GameEvents.ON_COIN_UPDATE, run);
+            EventListener.UnregisterEvent(GameEvents.ON_DIAMONDS_CHANGE, run);
+            EventListener.UnregisterEvent(GameEvents.ON_EXP_UPDATE, run);
+        }
+    }
+}

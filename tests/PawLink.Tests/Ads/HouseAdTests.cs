@@ -1,0 +1,59 @@
+using PawLink.Ads;
+using PawLink.Platform;
+using PawLink.Platform.Tweens;
+using PawLink.Platform.UI;
+
+namespace PawLink.Tests.Ads;
+
+/// <summary>The game's own ad cards: a rewarded card pays only once its countdown has run out.</summary>
+[Collection("Global")]
+public sealed class HouseAdTests
+{
+    private const float Dt = 1f / 60f;
+
+    [Fact]
+    public void ARewardedCardPaysOnlyWhenWatchedToTheEnd()
+    {
+        var host = new GameHost();
+        TweenManager.Attach(host);
+        UiSystem.Attach(host);
+        var sdk = new HouseAds();
+        var unit = (HouseAdPlacement)sdk.CreateRewarded("rewarded");
+        var (loads, opens, rewards, closes) = (0, 0, 0, 0);
+        unit.Loaded += () => loads++;
+        unit.Opening += () => opens++;
+        unit.UserEarnedReward += _ => rewards++;
+        unit.Closed += () => closes++;
+
+        unit.LoadAd();
+        Assert.Equal(0, loads);
+        sdk.Initialize(() => unit.LoadAd());
+        Assert.False(unit.IsLoaded());
+        host.StepSeconds(HouseAds.LoadSeconds + 0.1f, Dt);
+        Assert.True(unit.IsLoaded());
+
+        // Closed one second before the end: nothing is paid.
+        unit.ShowIfLoaded();
+        var card = unit.Showing!;
+        Assert.False(unit.IsLoaded());
+        host.StepSeconds(HouseAdCard.RewardSeconds - 1f, Dt);
+        Assert.True(card.CloseButton!.ActiveSelf);
+        card.Close();
+        host.StepSeconds(0.5f, Dt);
+        Assert.Equal((1, 1, 0, 1), (loads, opens, rewards, closes));
+        Assert.True(card.SceneObject.IsDestroyed);
+
+        // Watched to the end: paid once, then collected.
+        unit.LoadAd();
+        host.StepSeconds(HouseAds.LoadSeconds + 0.1f, Dt);
+        unit.ShowIfLoaded();
+        card = unit.Showing!;
+        host.StepSeconds(HouseAdCard.RewardSeconds + 1f, Dt);
+        Assert.True(card.HasPaid);
+        Assert.True(card.CollectButton!.ActiveSelf);
+        Assert.Equal(1, rewards);
+        card.Close();
+        card.Close();
+        Assert.Equal((2, 1, 2), (opens, rewards, closes));
+    }
+}
