@@ -17,6 +17,7 @@ namespace PawLink.Platform.UI;
 public sealed class UiSystem : IFrameSystem
 {
     private readonly List<Canvas> canvases = new();
+    private readonly List<IKeyHandler> keyHandlers = new();
     private readonly PointerEventData data = new();
     private long registrations;
     private bool pressed;
@@ -74,6 +75,7 @@ public sealed class UiSystem : IFrameSystem
         }
 
         UpdateHover(host.Input.PointerDown ? null : host.Input.HoverPosition);
+        RouteKeys(host.Input);
     }
 
     /// <summary>The control a resting mouse is over, or null.</summary>
@@ -100,6 +102,44 @@ public sealed class UiSystem : IFrameSystem
 
         hoverTarget = now;
         (now as IPointerHoverHandler)?.OnPointerEnter();
+    }
+
+    /// <summary>Lets a dialog answer keys while it is the top-most one.</summary>
+    public void AddKeyHandler(IKeyHandler handler)
+    {
+        keyHandlers.Remove(handler);
+        keyHandlers.Add(handler);
+    }
+
+    public void RemoveKeyHandler(IKeyHandler handler) => keyHandlers.Remove(handler);
+
+    /// <summary>Offers the frame's keys to the top-most dialog; the keys it takes are gone for the scene's own readers.</summary>
+    private void RouteKeys(InputQueue input)
+    {
+        var keys = input.KeysPressed;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            IKeyHandler? top = null;
+            for (var h = keyHandlers.Count - 1; h >= 0; h--)
+            {
+                if (keyHandlers[h].TakesKeys)
+                {
+                    top = keyHandlers[h];
+                    break;
+                }
+            }
+
+            if (top == null)
+            {
+                return;
+            }
+
+            if (top.OnKey(keys[i]))
+            {
+                input.ConsumeKeyAt(i);
+                i--;
+            }
+        }
     }
 
     /// <summary>True when a raycast target of the UI is under the screen pixel (the touch service then ignores the touch).</summary>
