@@ -99,6 +99,13 @@ internal sealed class CloudHarness : IAsyncDisposable
         Service.Dispose();
     }
 
+    /// <summary>Starts the in-process service again on the same database, as a server coming back would; clients made after this reach it.</summary>
+    public void RestartService()
+    {
+        if (Http) throw new InvalidOperationException("only the in-process service restarts");
+        Service = new CloudService(Service.Options);
+    }
+
     /// <summary>Sends a hand-made request past the client's own checks; answers the status and the JSON body.</summary>
     public async Task<(int Status, JsonElement Body)> RawAsync(string operation, string? token, byte[] body)
     {
