@@ -83,7 +83,7 @@ public sealed class FailPopup : ResultPopup
         var data = GameData.Instance;
         var record = BattleData.Instance;
         data.willSad = true;
-        ResultLook.LightMusic(this, "Sound/LevelFailed");
+        ResultLook.LightMusic(this, ResultLook.FailedJingle);
         SetText(Level, GameConfig.Instance.GetLevelLabel(data.PassNode));
         SetText(Target, ResultLook.Number(data.GetNeedSorce()));
         var doubled = data.GetNoAd();

@@ -101,7 +101,7 @@ public sealed class WinPassPopup : ResultPopup
         var data = GameData.Instance;
         var record = BattleData.Instance;
         data.willHappy = true;
-        ResultLook.LightMusic(this, "Sound/LevelPassed");
+        ResultLook.LightMusic(this, ResultLook.PassedJingle);
         var level = data.PassNode;
         if (level <= 2)
         {

@@ -64,7 +64,7 @@ public sealed class WinPopup : ResultPopup
         var data = GameData.Instance;
         var record = BattleData.Instance;
         data.willSad = true;
-        ResultLook.LightMusic(this, "Sound/LevelPassed");
+        ResultLook.LightMusic(this, ResultLook.PassedJingle);
         SetText(HighScoreText, ResultLook.Number(data.GetNeedSorce()));
         var coins = record.coin;
         SetText(GetCoin, ResultLook.Gain(coins));
