@@ -18,7 +18,10 @@ public sealed class InputQueue
 
     public Vector2 PointerPosition { get; private set; }
 
-    /// <summary>Keys pressed since the last frame (named as the desktop host names them, e.g. "Escape").</summary>
+    /// <summary>
+    /// Keys pressed since the last frame, named as the desktop host names them: "Escape", "Enter"
+    /// (either Enter key) and "Space". Keys an open dialog handled are taken out in the UI's input phase.
+    /// </summary>
     public IReadOnlyList<string> KeysPressed => keysFrame;
 
     private readonly List<string> keysQueued = new();
@@ -33,6 +36,9 @@ public sealed class InputQueue
     public void PushUp(Vector2 screen) => Push(new PointerEvent(PointerPhase.Up, screen));
 
     public void PushKey(string key) => keysQueued.Add(key);
+
+    /// <summary>Takes a key of this frame away from the readers after the caller (a dialog handled it).</summary>
+    public void ConsumeKeyAt(int index) => keysFrame.RemoveAt(index);
 
     internal void BeginFrame()
     {

@@ -17,6 +17,7 @@ namespace PawLink.Platform.UI;
 public sealed class UiSystem : IFrameSystem
 {
     private readonly List<Canvas> canvases = new();
+    private readonly List<IKeyHandler> keyHandlers = new();
     private readonly PointerEventData data = new();
     private long registrations;
     private bool pressed;
@@ -61,6 +62,46 @@ public sealed class UiSystem : IFrameSystem
         for (var i = 0; i < events.Count; i++)
         {
             Handle(events[i]);
+        }
+
+        RouteKeys(host.Input);
+    }
+
+    /// <summary>Lets a dialog answer keys while it is the top-most one.</summary>
+    public void AddKeyHandler(IKeyHandler handler)
+    {
+        keyHandlers.Remove(handler);
+        keyHandlers.Add(handler);
+    }
+
+    public void RemoveKeyHandler(IKeyHandler handler) => keyHandlers.Remove(handler);
+
+    /// <summary>Offers the frame's keys to the top-most dialog; the keys it takes are gone for the scene's own readers.</summary>
+    private void RouteKeys(InputQueue input)
+    {
+        var keys = input.KeysPressed;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            IKeyHandler? top = null;
+            for (var h = keyHandlers.Count - 1; h >= 0; h--)
+            {
+                if (keyHandlers[h].TakesKeys)
+                {
+                    top = keyHandlers[h];
+                    break;
+                }
+            }
+
+            if (top == null)
+            {
+                return;
+            }
+
+            if (top.OnKey(keys[i]))
+            {
+                input.ConsumeKeyAt(i);
+                i--;
+            }
         }
     }
 
