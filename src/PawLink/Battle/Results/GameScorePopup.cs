@@ -18,7 +18,10 @@ public sealed class GameScorePopup : Popup
 
     private bool asked;
 
-    /// <summary>Starts the store's review flow; set by the device services. Unset, the prompt only logs the request.</summary>
+    /// <summary>
+    /// Starts the store's review flow, for whoever offers one to set (nothing does yet: the game
+    /// has no store review on the desktop). Unset, the prompt only logs the request.
+    /// </summary>
     public static Action? ReviewFlow { get; set; }
 
     /// <summary>Builds the review prompt's template.</summary>
@@ -40,7 +43,7 @@ public sealed class GameScorePopup : Popup
 
         PopupLook.Body(p, "Message", "Your animals love playing with you!\nWould you give PawLink a few stars?", new Vector2(720f, 220f), new Vector2(0f, 10f), 44f);
         PopupLook.Button(p, "LaterButton", "Later", UiPalette.Disabled, new Vector2(320f, 140f), new Vector2(-180f, -290f), popup.Close);
-        PopupLook.Button(p, "RateButton", "Rate", UiPalette.Go, new Vector2(320f, 140f), new Vector2(180f, -290f), popup.GameScore);
+        popup.ConfirmButton = PopupLook.Button(p, "RateButton", "Rate", UiPalette.Go, new Vector2(320f, 140f), new Vector2(180f, -290f), popup.GameScore);
         return root;
     }
 
