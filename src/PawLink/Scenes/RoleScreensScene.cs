@@ -54,7 +54,6 @@ public static class RoleScreensScene
         UiSystem.For(host);
         RoleTemplates.Register(host.Resources);
         PopupTemplates.Register(host.Resources);
-        RoleScreenTemplates.Register(host.Resources);
 
         var camObj = host.CreateObject("Main Camera");
         camObj.Tag = "MainCamera";

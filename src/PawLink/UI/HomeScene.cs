@@ -84,6 +84,10 @@ public static class HomeScene
         var rigs = scene.Create("CameraRigs");
         var main = Rig(rigs, "MainCVC", new Vector3(0f, 0f, -10f), OrthographicSize);
         var minor = Rig(rigs, "MinorCVC", new Vector3(0f, StagePosition.Y - 0.9f, -10f), 2.6f);
+        // The role screens leave the animal a stage above (or beside) their sheet; the close-up frames it there.
+        var stageRig = minor.SceneObject.AddComponent<RoleStageRig>();
+        stageRig.Target = new Vector2(StagePosition.X, StagePosition.Y + 0.25f);
+        stageRig.StageWorldHeight = 3.3f;
         minor.SceneObject.SetActive(false);
         var follow = camObj.AddComponent<HomeCamera>();
         follow.Camera = cam;
