@@ -25,6 +25,7 @@ public static class RoleScreensScene
         ("Skins", SkinPopup.TemplateKey, "Skins"),
         ("Faces", FacePopup.TemplateKey, "Faces"),
         ("RoleInfo", RoleInfoPopup.TemplateKey, "Level"),
+        ("Tasks", TaskPopup.TemplateKey, "Tasks"),
     ];
 
     /// <summary>True when the name is one of these scenes.</summary>

@@ -87,7 +87,7 @@ public static class HomeScene
         // The role screens leave the animal a stage above (or beside) their sheet; the close-up frames it there.
         var stageRig = minor.SceneObject.AddComponent<RoleStageRig>();
         stageRig.Target = new Vector2(StagePosition.X, StagePosition.Y + 0.25f);
-        stageRig.StageWorldHeight = 3.3f;
+        stageRig.StageWorldHeight = 3.1f;
         minor.SceneObject.SetActive(false);
         var follow = camObj.AddComponent<HomeCamera>();
         follow.Camera = cam;
@@ -118,6 +118,7 @@ public static class HomeScene
         };
         var mainObj = scene.Create("GameMain");
         Layout(host, layer.SceneObject, home);
+        HomeBadges.Attach(layer.SceneObject);
         Effects(canvas.SceneObject, home);
         Sounds(host, mainObj, home);
         var gotoBattle = mainObj.AddComponent<StartGame>();
