@@ -63,6 +63,7 @@ public static class ShopGallery
             PopupOpener.Open(h, SpinWheelPopup.TemplateKey);
             h.CreateObject("Spin").DelayedCall(0.5f, () => EventListener.ExecuteEvent(GameEvents.ON_SPIN)).SetUpdate(unscaled: true);
         });
+        Add("Idle Reward", UiPalette.Exp, h => PopupOpener.Open(h, TimeGetPopup.TemplateKey));
         Add("Watch Ad", UiPalette.Exp, _ => AdManager.Instance.LookAdFreeDiamond());
     }
 
