@@ -18,8 +18,8 @@ namespace PawLink.Scenes;
 public static class BattleBoot
 {
     /// <summary>
-    /// Starts a battle of the stored level, or of <paramref name="level"/> when given (which then
-    /// becomes the stored level). The player's save should be open (ProgressBoot) before this.
+    /// Starts a battle of the stored level, or practises <paramref name="level"/> when given (the
+    /// stored level does not move). The player's save should be open (ProgressBoot) before this.
     /// </summary>
     public static void Start(GameHost host, int? level = null, ISettingsStore? settings = null)
     {
@@ -28,7 +28,7 @@ public static class BattleBoot
         BattleTemplates.FillPools(host);
         if (level is int n)
         {
-            GameData.Instance.PassNode = Math.Clamp(n, 1, GameData.MaxPassNode);
+            GameData.Instance.StartPractice(n);
         }
 
         InitializationScene.Register(host, new GameSceneSO[] { GameScenes.Battle });
