@@ -14,6 +14,7 @@ namespace PawLink.Desktop;
 /// (<see cref="ScreenInfo.FitWindow"/>) with a border around it, so every scene keeps its layout
 /// whatever the window's shape. Each frame it feeds the mouse (left button) and touch points to
 /// the game's input queue as pointer events in the area's pixels, Escape, Enter and Space as keys,
+/// the wheel and the resting mouse (hover states),
 /// steps the game by the frame time (at most 1/20 s, so a stall does not tunnel balls through
 /// walls), then draws the cameras' world, the UI canvases and the overlays into the area.
 /// </summary>
@@ -421,6 +422,15 @@ public sealed class DesktopHost : IDisposable
 
         pointer.Feed(input, mouse, down, rawButtons);
         down |= pointer.IsDown;
+
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.PushWheel(mouse, wheel);
+        }
+
+        // A resting mouse lights the control under it; a touch screen has no hover.
+        input.HoverPosition = Raylib.IsCursorOnScreen() && Raylib.GetTouchPointCount() == 0 ? mouse : null;
 
         // Real touch screens: the first finger drives the pointer (the mouse already reports itself).
         if (down)

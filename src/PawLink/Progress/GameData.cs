@@ -154,7 +154,7 @@ public sealed partial class GameData : TSingleton<GameData>
     public void StartPractice(int level) => practiceNode = Math.Clamp(level, 1, MaxPassNode);
 
     /// <summary>
-    /// The next level to play (levels passed + 1), at most <see cref="MaxPassNode"/>. While
+    /// The next level to play (levels passed + 1), from 1 to <see cref="MaxPassNode"/>. While
     /// practising (<see cref="IsPractice"/>) it is the practice level, changed in memory only.
     /// </summary>
     public int PassNode
@@ -162,10 +162,11 @@ public sealed partial class GameData : TSingleton<GameData>
         get => practiceNode ?? passNode;
         set
         {
-            int node = value > MaxPassNode - 1 ? MaxPassNode : value;
+            if (value < 1) GameLog.Warn($"progress: level {value} does not exist; using level 1");
+            int node = Math.Clamp(value, 1, MaxPassNode);
             if (practiceNode != null)
             {
-                practiceNode = Math.Max(1, node);
+                practiceNode = node;
                 return;
             }
 

@@ -25,6 +25,7 @@ public sealed class UiSystem : IFrameSystem
     private Component? pressTarget;
     private Component? clickTarget;
     private Component? dragTarget;
+    private Component? hoverTarget;
     private Vector2 lastPosition;
 
     /// <summary>Pixels the pointer must move while down before a drag starts.</summary>
@@ -64,7 +65,43 @@ public sealed class UiSystem : IFrameSystem
             Handle(events[i]);
         }
 
+        if (host.Input.WheelDelta != 0f)
+        {
+            var over = Raycast(host.Input.WheelPosition);
+            if (UiTree.FindUp<IScrollHandler>(over?.SceneObject) is { } scroller && Alive((Component)scroller))
+            {
+                scroller.OnScroll(host.Input.WheelDelta);
+            }
+        }
+
+        UpdateHover(host.Input.PointerDown ? null : host.Input.HoverPosition);
         RouteKeys(host.Input);
+    }
+
+    /// <summary>The control a resting mouse is over, or null.</summary>
+    public Component? HoverTarget => hoverTarget;
+
+    /// <summary>Tells the control under a resting mouse that it is hovered, and the one it left that it is not.</summary>
+    private void UpdateHover(Vector2? at)
+    {
+        Component? now = null;
+        if (at is { } p)
+        {
+            now = (Component?)UiTree.FindUp<IPointerHoverHandler>(Raycast(p)?.SceneObject);
+        }
+
+        if (now == hoverTarget)
+        {
+            return;
+        }
+
+        if (hoverTarget is IPointerHoverHandler left && !hoverTarget.WasDestroyed)
+        {
+            left.OnPointerExit();
+        }
+
+        hoverTarget = now;
+        (now as IPointerHoverHandler)?.OnPointerEnter();
     }
 
     /// <summary>Lets a dialog answer keys while it is the top-most one.</summary>
