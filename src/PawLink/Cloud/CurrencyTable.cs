@@ -2,7 +2,8 @@ namespace PawLink.Cloud;
 
 /// <summary>
 /// The currency (ISO 4217 code and the symbol shown with prices) of the countries the game is most
-/// played in, by ISO 3166 two-letter code, for systems that do not carry culture data.
+/// played in, by ISO 3166 two-letter code, for systems that do not carry culture data. A symbol
+/// outside the letters the game's fonts carry is given as the currency's code.
 /// </summary>
 internal static class CurrencyTable
 {
@@ -14,13 +15,13 @@ internal static class CurrencyTable
         ["NZ"] = ("NZD", "$"), ["CH"] = ("CHF", "CHF"), ["LI"] = ("CHF", "CHF"),
         ["SE"] = ("SEK", "kr"), ["NO"] = ("NOK", "kr"), ["DK"] = ("DKK", "kr."), ["IS"] = ("ISK", "kr"),
         ["PL"] = ("PLN", "zł"), ["CZ"] = ("CZK", "Kč"), ["HU"] = ("HUF", "Ft"), ["RO"] = ("RON", "lei"),
-        ["BG"] = ("BGN", "лв."), ["RS"] = ("RSD", "RSD"), ["UA"] = ("UAH", "₴"), ["RU"] = ("RUB", "₽"),
-        ["BY"] = ("BYN", "Br"), ["TR"] = ("TRY", "₺"), ["IL"] = ("ILS", "₪"), ["SA"] = ("SAR", "SAR"),
-        ["AE"] = ("AED", "AED"), ["EG"] = ("EGP", "E£"), ["ZA"] = ("ZAR", "R"), ["NG"] = ("NGN", "₦"),
-        ["KE"] = ("KES", "KSh"), ["MA"] = ("MAD", "MAD"), ["IN"] = ("INR", "₹"), ["PK"] = ("PKR", "Rs"),
-        ["BD"] = ("BDT", "৳"), ["JP"] = ("JPY", "¥"), ["CN"] = ("CNY", "¥"), ["HK"] = ("HKD", "HK$"),
-        ["TW"] = ("TWD", "NT$"), ["KR"] = ("KRW", "₩"), ["SG"] = ("SGD", "$"), ["MY"] = ("MYR", "RM"),
-        ["TH"] = ("THB", "฿"), ["VN"] = ("VND", "₫"), ["PH"] = ("PHP", "₱"), ["ID"] = ("IDR", "Rp"),
+        ["BG"] = ("BGN", "BGN"), ["RS"] = ("RSD", "RSD"), ["UA"] = ("UAH", "UAH"), ["RU"] = ("RUB", "RUB"),
+        ["BY"] = ("BYN", "Br"), ["TR"] = ("TRY", "TRY"), ["IL"] = ("ILS", "ILS"), ["SA"] = ("SAR", "SAR"),
+        ["AE"] = ("AED", "AED"), ["EG"] = ("EGP", "E£"), ["ZA"] = ("ZAR", "R"), ["NG"] = ("NGN", "NGN"),
+        ["KE"] = ("KES", "KSh"), ["MA"] = ("MAD", "MAD"), ["IN"] = ("INR", "INR"), ["PK"] = ("PKR", "Rs"),
+        ["BD"] = ("BDT", "BDT"), ["JP"] = ("JPY", "¥"), ["CN"] = ("CNY", "¥"), ["HK"] = ("HKD", "HK$"),
+        ["TW"] = ("TWD", "NT$"), ["KR"] = ("KRW", "KRW"), ["SG"] = ("SGD", "$"), ["MY"] = ("MYR", "RM"),
+        ["TH"] = ("THB", "THB"), ["VN"] = ("VND", "VND"), ["PH"] = ("PHP", "PHP"), ["ID"] = ("IDR", "Rp"),
         ["MX"] = ("MXN", "$"), ["BR"] = ("BRL", "R$"), ["AR"] = ("ARS", "$"), ["CL"] = ("CLP", "$"),
         ["CO"] = ("COP", "$"), ["PE"] = ("PEN", "S/"), ["UY"] = ("UYU", "$"), ["VE"] = ("VES", "Bs."),
     };
