@@ -61,14 +61,16 @@ public static class Program
             // The ads are the game's own cards; they start once the live values are in.
             AdsServices.Sdk = new HouseAds();
             AdsBoot.Listen();
+
+            // A level picked on the command line is practised: the saved level does not move.
+            if (options.Level is int level)
+            {
+                GameData.Instance.StartPractice(level);
+            }
+
             if (options.Scene == null)
             {
                 // The usual start: the login, then the home screen.
-                if (options.Level is int level)
-                {
-                    GameData.Instance.StartPractice(level);
-                }
-
                 GameBoot.Start(host.Game, progress.Settings, options.AutoPlay);
                 if (options.AutoPlay)
                 {
@@ -87,7 +89,7 @@ public static class Program
                     break;
                 case "Battle":
                 case HomeScene.Name:
-                    BattleBoot.Start(host.Game, options.Level, progress.Settings, startAtHome: options.Scene == HomeScene.Name);
+                    BattleBoot.Start(host.Game, null, progress.Settings, startAtHome: options.Scene == HomeScene.Name);
                     if (options.AutoPlay)
                     {
                         AutoPlayer.Attach(host.Game);

@@ -18,8 +18,8 @@ namespace PawLink.Scenes;
 public static class BattleBoot
 {
     /// <summary>
-    /// Starts a battle of the stored level, or practises <paramref name="level"/> when given (the
-    /// stored level does not move); with <paramref name="startAtHome"/> the home screen comes first.
+    /// Starts a battle of the stored level, or of <paramref name="level"/> when given (which then
+    /// becomes the stored level); with <paramref name="startAtHome"/> the home screen comes first.
     /// The player's save should be open (ProgressBoot) before this.
     /// </summary>
     public static void Start(GameHost host, int? level = null, ISettingsStore? settings = null, bool startAtHome = false)
@@ -29,7 +29,7 @@ public static class BattleBoot
         BattleTemplates.FillPools(host);
         if (level is int n)
         {
-            GameData.Instance.StartPractice(n);
+            GameData.Instance.PassNode = Math.Clamp(n, 1, GameData.MaxPassNode);
         }
 
         InitializationScene.Register(host, new GameSceneSO[] { startAtHome ? GameScenes.Home : GameScenes.Battle });

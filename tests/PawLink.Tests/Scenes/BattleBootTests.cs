@@ -51,18 +51,18 @@ public class BattleBootTests : BattleTestBase
     {
         Data.PassNode = 3;
         var host = new GameHost { Random = new Random(3) };
-        BattleBoot.Start(host, level: 9);
+        Data.StartPractice(9);
+        BattleBoot.Start(host);
         Assert.True(Data.IsPractice);
         Assert.Equal(9, Data.PassNode);
         Assert.True(host.StepUntil(() => BattleMain.Instance != null && BattleMain.Instance.ballList.Count == 56, 1f / 60f, 600));
-        var first = BattleMain.Instance!;
         host.StepSeconds(1f);
         Battle.Sorce = Data.GetNeedSorce() + 1;
         PressWhenShown<GetExpPopup>(host, "ConfirmButton");
-        PressWhenShown<WinPassPopup>(host, "HomeButton");
-        Assert.True(host.StepUntil(() => BattleMain.Instance != null && BattleMain.Instance != first, 1f / 60f, 1200));
 
-        // The next practice battle is level 10; the save still says level 3.
+        // The passed level moves the practice on to level 10; the save still says level 3.
+        Assert.True(host.StepUntil(() => host.FindComponent<WinPassPopup>() != null, 1f / 60f, 600));
+        host.StepSeconds(1f);
         Assert.Equal(10, Data.PassNode);
         Assert.Equal(3, Store.GetInt("passNode", 0));
     }
