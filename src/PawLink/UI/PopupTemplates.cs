@@ -19,5 +19,7 @@ public static class PopupTemplates
         resources.RegisterTemplate(BuyCoinsPopup.TemplateKey, BuyCoinsPopup.Build);
         resources.RegisterTemplate(DailyShopPopup.TemplateKey, DailyShopPopup.Build);
         resources.RegisterTemplate(BuyGameItemPopup.TemplateKey, BuyGameItemPopup.Build);
+        resources.RegisterTemplate(SpinWheelPopup.TemplateKey, SpinWheelPopup.Build);
+        resources.RegisterTemplate(TimeGetPopup.TemplateKey, TimeGetPopup.Build);
     }
 }
