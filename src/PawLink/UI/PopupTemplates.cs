@@ -12,5 +12,6 @@ public static class PopupTemplates
         resources.RegisterTemplate(PausePopup.TemplateKey, PausePopup.Build);
         resources.RegisterTemplate(OutBattlePopup.TemplateKey, OutBattlePopup.Build);
         resources.RegisterTemplate(GetItemPopup.TemplateKey, GetItemPopup.Build);
+        resources.RegisterTemplate(SignInCard.TemplateKey, SignInCard.Build);
     }
 }

@@ -23,6 +23,11 @@ public sealed class InputQueue
 
     private readonly List<string> keysQueued = new();
     private readonly List<string> keysFrame = new();
+    private readonly System.Text.StringBuilder textQueued = new();
+    private string textFrame = "";
+
+    /// <summary>Characters typed since the last frame, in order (text fields read them).</summary>
+    public string TextTyped => textFrame;
 
     public void Push(PointerEvent e) => queued.Add(e);
 
@@ -34,6 +39,9 @@ public sealed class InputQueue
 
     public void PushKey(string key) => keysQueued.Add(key);
 
+    /// <summary>Queues typed characters for the next frame.</summary>
+    public void PushText(string text) => textQueued.Append(text);
+
     internal void BeginFrame()
     {
         frame.Clear();
@@ -42,6 +50,8 @@ public sealed class InputQueue
         keysFrame.Clear();
         keysFrame.AddRange(keysQueued);
         keysQueued.Clear();
+        textFrame = textQueued.Length == 0 ? "" : textQueued.ToString();
+        textQueued.Clear();
         foreach (var e in frame)
         {
             PointerPosition = e.ScreenPosition;
