@@ -13,7 +13,8 @@ namespace PawLink.Desktop;
 /// fit the monitor). The game draws into a portrait area framed in the middle of the window
 /// (<see cref="ScreenInfo.FitWindow"/>) with a border around it, so every scene keeps its layout
 /// whatever the window's shape. Each frame it feeds the mouse (left button) and touch points to
-/// the game's input queue as pointer events in the area's pixels, Escape as the "Escape" key,
+/// the game's input queue as pointer events in the area's pixels, Escape, Enter and Space as keys,
+/// the wheel and the resting mouse (hover states),
 /// steps the game by the frame time (at most 1/20 s, so a stall does not tunnel balls through
 /// walls), then draws the cameras' world, the UI canvases and the overlays into the area.
 /// </summary>
@@ -30,9 +31,11 @@ public sealed class DesktopHost : IDisposable
     private WindowPlacement seen;
     private int seenFrames;
     private IAudioBackend? audio;
-    private bool mouseDown;
+    private readonly PointerFeed pointer = new();
+    private readonly List<bool> rawButtons = new();
+    private RawButtonEvents? raw;
     private bool minimised;
-    private Vector2 lastMouse;
+    private bool focused;
     private int touchId = -1;
     private Vector2 lastTouch;
 
@@ -68,6 +71,7 @@ public sealed class DesktopHost : IDisposable
         Game.Resources.AddProvider(new SynthSoundProvider());
         StartAudio();
         UpdateScreen();
+        raw = RawButtonEvents.TryOpen();
     }
 
     public GameHost Game { get; }
@@ -165,6 +169,8 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        raw?.Dispose();
+        raw = null;
         if (frame.Id != 0)
         {
             Raylib.UnloadRenderTexture(frame);
@@ -236,9 +242,19 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Minimising the window counts as going to the background for the game clock.</summary>
+    /// <summary>
+    /// Minimising the window counts as going to the background for the game clock; the window
+    /// losing the focus (after having had it) tells the game, which pauses a battle.
+    /// </summary>
     private void NoteBackground()
     {
+        var hasFocus = Raylib.IsWindowFocused();
+        if (hasFocus != focused)
+        {
+            focused = hasFocus;
+            Game.SetFocus(hasFocus);
+        }
+
         var now = Raylib.IsWindowMinimized();
         if (now != minimised)
         {
@@ -388,9 +404,6 @@ public sealed class DesktopHost : IDisposable
                 case KeyboardKey.Backspace:
                     input.PushKey("Backspace");
                     break;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter:
-                    input.PushKey("Enter");
-                    break;
                 case KeyboardKey.Tab:
                     input.PushKey("Tab");
                     break;
@@ -422,23 +435,37 @@ public sealed class DesktopHost : IDisposable
         }
 
         FeedTyping(input);
-        var mouse = Game.Screen.WindowToScreen(Raylib.GetMousePosition());
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (down && !mouseDown)
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
         {
-            input.PushDown(mouse);
-        }
-        else if (down && mouse != lastMouse)
-        {
-            input.PushMove(mouse);
-        }
-        else if (!down && mouseDown)
-        {
-            input.PushUp(mouse);
+            input.PushKey("Enter");
         }
 
-        mouseDown = down;
-        lastMouse = mouse;
+        if (Raylib.IsKeyPressed(KeyboardKey.Space))
+        {
+            input.PushKey("Space");
+        }
+
+        var mouse = Game.Screen.WindowToScreen(Raylib.GetMousePosition());
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        rawButtons.Clear();
+        raw?.Read(rawButtons);
+        if (!Raylib.IsWindowFocused() || !Raylib.IsCursorOnScreen())
+        {
+            // Raw reports come from every window: only this window's own count.
+            rawButtons.Clear();
+        }
+
+        pointer.Feed(input, mouse, down, rawButtons);
+        down |= pointer.IsDown;
+
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.PushWheel(mouse, wheel);
+        }
+
+        // A resting mouse lights the control under it; a touch screen has no hover.
+        input.HoverPosition = Raylib.IsCursorOnScreen() && Raylib.GetTouchPointCount() == 0 ? mouse : null;
 
         // Real touch screens: the first finger drives the pointer (the mouse already reports itself).
         if (down)

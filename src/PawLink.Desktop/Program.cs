@@ -78,11 +78,14 @@ public static class Program
                 case RoleGallery.Name:
                     RoleGallery.Open(host.Game);
                     break;
+                case var name when RoleScreensScene.Knows(name):
+                    RoleScreensScene.Open(host.Game, name);
+                    break;
                 case var shop when ShopGallery.Names(shop):
                     ShopGallery.Open(host.Game, shop);
                     break;
                 default:
-                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: Battle, {ShowcaseScene.Name}, {DemoScene.Name}, {RoleGallery.Name}, {ShopGallery.Name}.");
+                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: Battle, {ShowcaseScene.Name}, {DemoScene.Name}, {RoleGallery.Name}, {ShopGallery.Name}, {string.Join(", ", RoleScreensScene.Screens.Select(s => s.Scene))}.");
                     return 2;
             }
 

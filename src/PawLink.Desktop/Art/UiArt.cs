@@ -25,7 +25,7 @@ public static class UiArt
     public const float HeaderShare = 0.3f;
 
     /// <summary>Icons ("Art/Icon/{name}"), 128 px square, the shape spanning radius 1.</summary>
-    public static readonly string[] IconNames = ["Coin", "Diamond", "Experience", "Energy", "Clock", "Star", "Heart", "RedDot"];
+    public static readonly string[] IconNames = ["Coin", "Diamond", "Experience", "Energy", "Clock", "Star", "Heart", "RedDot", "Ticket"];
 
     public const int IconSize = 128;
 
@@ -69,6 +69,18 @@ public static class UiArt
                 c.FillOutlined(p => Sdf.Heart(p, new Vector2(0f, 0.02f), 1.45f), Color.FromHex("#FF4D6D"), ink, w);
                 c.Fill(p => Sdf.Ellipse(p, new(-0.38f, -0.32f), 0.16f, 0.1f, -0.6f), Color.White, 0.8f);
                 break;
+            case "Ticket":
+                {
+                    // A golden role ticket: a card with a notch in each side and a star.
+                    static float Card(Vector2 p) => MathF.Max(
+                        Sdf.RoundedBox(p, Vector2.Zero, new Vector2(0.88f, 0.56f), 0.14f),
+                        -MathF.Min(Sdf.Circle(p, new Vector2(-0.88f, 0f), 0.2f), Sdf.Circle(p, new Vector2(0.88f, 0f), 0.2f)));
+                    c.FillOutlined(Card, p => AnimalArt.Shade(Color.FromHex("#FFC93C"), p, 0.6f), ink, w);
+                    c.Fill(p => MathF.Abs(Sdf.RoundedBox(p, Vector2.Zero, new Vector2(0.6f, 0.36f), 0.08f)) - 0.025f, Color.FromHex("#E0A21A"));
+                    c.FillOutlined(p => Sdf.Star(p, new Vector2(0f, 0.02f), 0.3f, 0.48f), Color.FromHex("#FFF1A6"), ink, 0.05f);
+                    break;
+                }
+
             default:
                 c.FillOutlined(p => Sdf.Circle(p, Vector2.Zero, 0.8f), Palette.RedDot, Color.White, 0.18f);
                 break;

@@ -175,15 +175,21 @@ public sealed class SignInCard : Popup
         return password == repeat ? null : "The two passwords are not the same.";
     }
 
-    protected internal override void Update()
+    /// <summary>Escape cancels, Enter signs in; a space is typed, not pressed.</summary>
+    public override bool OnKey(string key)
     {
-        foreach (var key in Host.Input.KeysPressed)
+        switch (key)
         {
-            if (key == "Escape")
-            {
+            case "Escape":
                 Cancel();
-                return;
-            }
+                return true;
+            case "Enter":
+                Submit();
+                return true;
+            case "Space":
+                return true;
+            default:
+                return false;
         }
     }
 

@@ -291,7 +291,15 @@ public class LoginFlowTests
         GooglePlayManager.ShowAchievementsUI();
 
         Assert.Equal([true], opened);
+
+        // The report is sent without waiting; a few frames give it time to arrive.
         IReadOnlyList<AchievementState> got = await rig.Client.LoadAchievementsAsync();
+        for (int i = 0; i < 120 && !got.Any(a => a.Unlocked); i++)
+        {
+            await rig.StepAsync(1);
+            got = await rig.Client.LoadAchievementsAsync();
+        }
+
         Assert.Equal([GPGSIds.achievement_get_frog], got.Where(a => a.Unlocked).Select(a => a.AchievementId));
     }
 

@@ -7,7 +7,7 @@ namespace PawLink.Platform.Audio;
 /// "Sound/Pop", "Sound/Bomb", "Sound/Hit", "Sound/Sparkle", "Sound/Tick", "Sound/LevelPassed",
 /// "Sound/LevelFailed", "Music/Home", "Music/Battle". Other keys are not its business (null).
 /// </summary>
-public sealed class SynthSoundProvider : IResourceProvider
+public sealed class SynthSoundProvider : IThreadSafeResourceProvider
 {
     public object? Load(string key) => key switch
     {
