@@ -15,7 +15,7 @@ public sealed class TextField : Selectable, IPointerDownHandler
 
     private string text = "";
     private float blink;
-    private string shown = "\0";
+    private string? shown;
     private long keysTakenFrame = -1;
 
     /// <summary>The label showing the text (or its dots).</summary>
