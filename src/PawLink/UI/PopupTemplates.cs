@@ -12,6 +12,7 @@ public static class PopupTemplates
         resources.RegisterTemplate(PausePopup.TemplateKey, PausePopup.Build);
         resources.RegisterTemplate(OutBattlePopup.TemplateKey, OutBattlePopup.Build);
         resources.RegisterTemplate(GetItemPopup.TemplateKey, GetItemPopup.Build);
+        resources.RegisterTemplate(ItemInfoPopup.TemplateKey, ItemInfoPopup.Build);
         resources.RegisterTemplate(BuyItemPopup.TemplateKey, BuyItemPopup.Build);
         resources.RegisterTemplate(NotEnoughPopup.CoinsKey, NotEnoughPopup.BuildCoins);
         resources.RegisterTemplate(NotEnoughPopup.DiamondsKey, NotEnoughPopup.BuildDiamonds);
