@@ -5,7 +5,7 @@ namespace PawLink.UI;
 /// <summary>Registers the templates of the popups built in code under their keys.</summary>
 public static class PopupTemplates
 {
-    /// <summary>Registers the pause, leave-battle and item-gain popups, the purchase confirmation and its not-enough popups, and the shops.</summary>
+    /// <summary>Registers the pause, leave-battle and item-gain popups, the purchase confirmation and its not-enough popups, the shops, and the role screens.</summary>
     public static void Register(ResourceLoader resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
@@ -23,5 +23,6 @@ public static class PopupTemplates
         resources.RegisterTemplate(TimeGetPopup.TemplateKey, TimeGetPopup.Build);
         resources.RegisterTemplate(GetADItemPopup.TemplateKey, GetADItemPopup.Build);
         resources.RegisterTemplate(AccessoryGainPopup.TemplateKey, AccessoryGainPopup.Build);
+        RoleScreenTemplates.Register(resources);
     }
 }
