@@ -15,6 +15,5 @@ public static class RoleScreenTemplates
         resources.RegisterTemplate(RoleInfoPopup.TemplateKey, RoleInfoPopup.Build);
         resources.RegisterTemplate(TaskPopup.TemplateKey, TaskPopup.Build);
         resources.RegisterTemplate(Tips.TemplateKey, Tips.Build);
-        resources.RegisterTemplate(AccGetPopup.TemplateKey, AccGetPopup.Build);
     }
 }
