@@ -1,3 +1,4 @@
+using PawLink.Platform;
 using PawLink.Battle;
 using PawLink.Battle.Hud;
 using PawLink.Foundation;
@@ -137,6 +138,32 @@ public class HudPartsTests : BattleTestBase
 
         f.Host.StepSeconds(TimeBonusClock.Linger + 0.3f);
         Assert.False(clock.Badge.ActiveSelf);
+    }
+
+    /// <summary>Shots land every tenth of a second: their deductions add up on one label instead of piling up.</summary>
+    [Fact]
+    public void QuickHitsAddUpOnTheLabelInFlightAndASlowOneStartsAFreshLabel()
+    {
+        var (hud, _, clock) = StartBattle();
+        hud.leftTime = 20f;
+        IEnumerable<SceneObject> Tree(SceneObject o) => o.Children.SelectMany(Tree).Prepend(o);
+        List<Label> Shown() => Tree(hud.canvas!.SceneObject)
+            .Where(o => o.Name == "TimeMinus" && o.ActiveInHierarchy)
+            .Select(o => o.GetComponent<Label>()!)
+            .Where(l => l.Alpha > 0.5f).ToList();
+
+        for (var i = 0; i < 4; i++)
+        {
+            EventListener.ExecuteEvent(GameEvents.ON_BATTLE_TIME_CL);
+            f.Host.StepSeconds(0.1f);
+        }
+
+        Assert.Equal(["-12"], Shown().Select(l => l.Text));
+
+        f.Host.StepSeconds(TimeBonusClock.Gather + 0.05f);
+        EventListener.ExecuteEvent(GameEvents.ON_BATTLE_TIME_CL);
+        f.Step();
+        Assert.Contains("-3", Shown().Select(l => l.Text));
     }
 
     public override void Dispose()
