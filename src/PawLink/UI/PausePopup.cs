@@ -39,11 +39,11 @@ public sealed class PausePopup : Popup
     {
         var popup = PopupLook.Root<PausePopup>("PausePopup");
         var root = popup.SceneObject;
-        var panel = PopupLook.Panel(root, new Vector2(820f, 1000f));
+        var panel = PopupLook.Panel(root, new Vector2(820f, 1160f));
         PopupLook.Title(panel, "PAUSED", UiPalette.Neutral);
         PopupLook.CloseButton(panel, popup.NoPause);
 
-        var badge = UiBuilder.Shape(panel.SceneObject, "PauseBadge", ImageShape.Circle, UiPalette.Neutral, AnchorPreset.Center, new Vector2(230f, 230f), new Vector2(0f, 230f));
+        var badge = UiBuilder.Shape(panel.SceneObject, "PauseBadge", ImageShape.Circle, UiPalette.Neutral, AnchorPreset.Center, new Vector2(230f, 230f), new Vector2(0f, 310f));
         badge.OutlineWidth = 6f;
         badge.OutlineColor = UiPalette.Ink;
         badge.ShadowColor = UiPalette.Darker(UiPalette.Neutral, 0.35f);
@@ -51,15 +51,16 @@ public sealed class PausePopup : Popup
         badge.RaycastTarget = false;
         PopupLook.PauseIcon(badge.SceneObject, 130f, Vector2.Zero, Color.White);
 
-        var row = UiBuilder.Shape(panel.SceneObject, "ShadowRow", ImageShape.RoundedRect, Color.FromHex("#F3E6CC"), AnchorPreset.Center, new Vector2(660f, 140f), new Vector2(0f, 10f));
+        var row = UiBuilder.Shape(panel.SceneObject, "ShadowRow", ImageShape.RoundedRect, Color.FromHex("#F3E6CC"), AnchorPreset.Center, new Vector2(660f, 140f), new Vector2(0f, 90f));
         row.CornerFraction = 0.3f;
         row.RaycastTarget = false;
         UiBuilder.Text(row.SceneObject, "ShadowLabel", "Shadows", 50f, AnchorPreset.Center, new Vector2(300f, 100f), new Vector2(-130f, 0f), UiPalette.Ink, bold: true);
         popup.ShadowToggle = UiBuilder.MakeToggle(row.SceneObject, "ShadowToggle", AnchorPreset.Center, new Vector2(100f, 100f), new Vector2(90f, 0f), onChanged: _ => popup.OnShadow());
         popup.ShadowText = PopupLook.Number(row.SceneObject, "ShadowText", "ON", 50f, new Vector2(130f, 100f), new Vector2(220f, 0f), UiPalette.Go);
 
-        popup.ConfirmButton = PopupLook.Button(panel.SceneObject, "ResumeButton", "Resume", UiPalette.Go, new Vector2(560f, 150f), new Vector2(0f, -190f), popup.NoPause);
-        var leave = PopupLook.Button(panel.SceneObject, "LeaveButton", "   Home", UiPalette.Buy, new Vector2(560f, 150f), new Vector2(0f, -370f), popup.AskLeave);
+        popup.ConfirmButton = PopupLook.Button(panel.SceneObject, "ResumeButton", "Resume", UiPalette.Go, new Vector2(560f, 150f), new Vector2(0f, -110f), popup.NoPause);
+        PopupLook.Button(panel.SceneObject, "SettingsButton", "Settings", UiPalette.Neutral, new Vector2(560f, 150f), new Vector2(0f, -290f), popup.OpenSettings);
+        var leave = PopupLook.Button(panel.SceneObject, "LeaveButton", "   Home", UiPalette.Buy, new Vector2(560f, 150f), new Vector2(0f, -470f), popup.AskLeave);
         PopupLook.HomeIcon(leave.SceneObject, 90f, new Vector2(-160f, 4f), Color.White);
         return root;
     }
@@ -116,6 +117,14 @@ public sealed class PausePopup : Popup
         // A pause popup torn down with its scene must not leave the game frozen.
         EndPause();
         base.OnDestroy();
+    }
+
+    private void OpenSettings()
+    {
+        if (!IsClosing)
+        {
+            PopupOpener.Open(Host, SetPopup.TemplateKey);
+        }
     }
 
     private void AskLeave()
