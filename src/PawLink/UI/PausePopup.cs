@@ -2,6 +2,7 @@ using System.Numerics;
 using PawLink.Config;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;
+using PawLink.Platform.Tweens;
 using PawLink.Platform.UI;
 using PawLink.Progress;
 
@@ -119,20 +120,35 @@ public sealed class PausePopup : Popup
         base.OnDestroy();
     }
 
-    private void OpenSettings()
-    {
-        if (!IsClosing)
-        {
-            PopupOpener.Open(Host, SetPopup.TemplateKey);
-        }
-    }
+    // One card at a time: the pause card steps aside (its title and close button would show round
+    // the other card) while the question or the settings are up, and comes back when they close.
+    private void AskLeave() => StepAsideFor(OutBattlePopup.TemplateKey);
 
-    private void AskLeave()
+    private void OpenSettings() => StepAsideFor(SetPopup.TemplateKey);
+
+    private void StepAsideFor(string templateKey)
     {
-        if (!IsClosing)
+        if (IsClosing)
         {
-            PopupOpener.Open(Host, OutBattlePopup.TemplateKey);
+            return;
         }
+
+        var card = PopupOpener.Open(Host, templateKey)?.GetComponent<Popup>();
+        if (card == null)
+        {
+            return;
+        }
+
+        SceneObject.KillTweens();
+        SceneObject.ScaleTo(0f, CloseTime).SetEase(Ease.InBack).SetUpdate(unscaled: true);
+        card.Closing += _ =>
+        {
+            if (!IsClosing && !WasDestroyed)
+            {
+                SceneObject.KillTweens();
+                SceneObject.ScaleTo(1f, OpenTime).SetEase(Ease.OutBack).SetUpdate(unscaled: true);
+            }
+        };
     }
 
     private void ShowShadow(bool on)
