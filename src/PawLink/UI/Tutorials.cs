@@ -28,7 +28,7 @@ public sealed class Tutorials : Component
     [
         ("AccessoriesButton", "Dress your animal: hats, weapons, bags and more."),
         ("TaskButton", "Tasks pay coins and diamonds. Come back every day!"),
-        ("BattleButton", "Link three or more of a kind. Ready? Tap PLAY!"),
+        ("BattleButton", "Link two or more of a kind. Ready? Tap PLAY!"),
     ];
 
     /// <summary>The home scene's guide, or null.</summary>
