@@ -57,6 +57,10 @@ public class BattleBootTests : BattleTestBase
         Assert.Equal(9, Data.PassNode);
         Assert.True(host.StepUntil(() => BattleMain.Instance != null && BattleMain.Instance.ballList.Count == 56, 1f / 60f, 600));
         host.StepSeconds(1f);
+
+        // The board aims at the practised level's target, the one the result popups name.
+        Assert.Equal((float)((((9 / 30 * 200) + 300) * 9) + 900), BattleMain.Instance!.battleUI!.NeedSorce);
+        Assert.Equal(Data.GetPassNodeExp(), PawLink.Config.Config.Instance.PassNodeExp + (9 * (PawLink.Config.Config.Instance.PassNodeExp / 10)));
         Battle.Sorce = Data.GetNeedSorce() + 1;
         PressWhenShown<GetExpPopup>(host, "ConfirmButton");
 
