@@ -19,6 +19,9 @@ public sealed class DesktopOptions
     /// <summary>Absolute path of the screenshot to write after the last frame, or null.</summary>
     public string? Screenshot { get; private set; }
 
+    /// <summary>Absolute path of the WAV file that receives the mixer's output, or null.</summary>
+    public string? RecordAudio { get; private set; }
+
     public string? Scene { get; private set; }
 
     /// <summary>Print frame-time statistics (median and 99th percentile; update and draw apart) at exit.</summary>
@@ -77,6 +80,16 @@ public sealed class DesktopOptions
                     }
 
                     o.Screenshot = Path.GetFullPath(value);
+                    i++;
+                    break;
+                case "--record-audio":
+                    if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = "--record-audio needs a file name ending in .wav.";
+                        return null;
+                    }
+
+                    o.RecordAudio = Path.GetFullPath(value);
                     i++;
                     break;
                 case "--size":

@@ -1,3 +1,4 @@
+using PawLink.Audio;
 using System.Numerics;
 using PawLink.Config;
 using PawLink.Platform;
@@ -82,6 +83,7 @@ public class Popup : Component
         AddBackground();
         SceneObject.LocalScale = Vector3.Zero;
         scaleTween = SceneObject.ScaleTo(1f, OpenTime).SetEase(Ease.OutBack).SetUpdate(unscaled: true);
+        GameSounds.Play(GameSound.PopupOpen);
         OnOpen();
     }
 
@@ -104,6 +106,7 @@ public class Popup : Component
         {
             scaleTween.Kill();
             scaleTween = SceneObject.ScaleTo(0f, CloseTime).SetEase(Ease.InBack).SetUpdate(unscaled: true);
+            GameSounds.Play(GameSound.PopupClose);
         }
 
         RemoveBackground();

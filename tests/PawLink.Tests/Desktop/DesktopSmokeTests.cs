@@ -30,6 +30,7 @@ public class DesktopSmokeTests
         }
 
         var shot = Path.Combine(Path.GetTempPath(), $"pawlink-smoke-{Guid.NewGuid():N}.png");
+        var sound = Path.ChangeExtension(shot, ".wav");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
         var info = string.IsNullOrEmpty(display)
             ? new ProcessStartInfo(xvfb!, ["-a", "-s", "-screen 0 1080x1920x24", dotnet, dll, "--frames", "20", "--screenshot", shot])
@@ -60,6 +61,12 @@ public class DesktopSmokeTests
             Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {errors}");
             Assert.True(File.Exists(shot), "No screenshot was written.");
 
+            // The run's sound went to the recording, with a header that names its length.
+            var wav = File.ReadAllBytes(sound);
+            Assert.True(wav.Length > 44, "The sound recording is empty.");
+            Assert.Equal(wav.Length - 44, BitConverter.ToInt32(wav, 40));
+            Assert.Contains("0 samples at full scale", await stdout, StringComparison.Ordinal);
+
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var image = Raylib.LoadImage(shot);
             try
@@ -78,6 +85,7 @@ public class DesktopSmokeTests
         finally
         {
             File.Delete(shot);
+            File.Delete(sound);
         }
     }
 
