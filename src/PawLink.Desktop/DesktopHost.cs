@@ -170,7 +170,7 @@ public sealed class DesktopHost : IDisposable
         {
             recorder.Dispose();
             Console.WriteLine(FormattableString.Invariant(
-                $"I Recorded {recorder.Seconds:0.0} s of sound to '{options.RecordAudio}': peak {recorder.PeakDbfs:0.00} dBFS, {recorder.FullScaleSamples} samples at full scale; mixing cost {mixer.CostPerSecond.TotalMilliseconds:0.00} ms per second of sound."));
+                $"I Recorded {recorder.Seconds:0.0} s of sound to '{options.RecordAudio}': peak {recorder.PeakDbfs:0.00} dBFS, {recorder.FullScaleSamples} samples at full scale, limiter below -1 dB for {mixer.LimitedShare * 100:0.0} % of the time; mixing cost {mixer.CostPerSecond.TotalMilliseconds:0.00} ms per second of sound."));
             recorder = null;
         }
 

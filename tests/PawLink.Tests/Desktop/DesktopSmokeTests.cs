@@ -33,8 +33,8 @@ public class DesktopSmokeTests
         var sound = Path.ChangeExtension(shot, ".wav");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
         var info = string.IsNullOrEmpty(display)
-            ? new ProcessStartInfo(xvfb!, ["-a", "-s", "-screen 0 1080x1920x24", dotnet, dll, "--frames", "20", "--screenshot", shot])
-            : new ProcessStartInfo(dotnet, [dll, "--frames", "20", "--screenshot", shot]);
+            ? new ProcessStartInfo(xvfb!, ["-a", "-s", "-screen 0 1080x1920x24", dotnet, dll, "--frames", "20", "--screenshot", shot, "--record-audio", sound])
+            : new ProcessStartInfo(dotnet, [dll, "--frames", "20", "--screenshot", shot, "--record-audio", sound]);
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
         info.UseShellExecute = false;
@@ -62,6 +62,7 @@ public class DesktopSmokeTests
             Assert.True(File.Exists(shot), "No screenshot was written.");
 
             // The run's sound went to the recording, with a header that names its length.
+            Assert.True(File.Exists(sound), "No sound recording was written.");
             var wav = File.ReadAllBytes(sound);
             Assert.True(wav.Length > 44, "The sound recording is empty.");
             Assert.Equal(wav.Length - 44, BitConverter.ToInt32(wav, 40));

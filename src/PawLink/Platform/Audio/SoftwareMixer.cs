@@ -43,6 +43,7 @@ public sealed class SoftwareMixer : IAudioBackend
     private float limiterGain = 1f;
     private long mixTicks;
     private long mixedSamples;
+    private long limitedSamples;
 
     public SoftwareMixer()
     {
@@ -81,6 +82,18 @@ public sealed class SoftwareMixer : IAudioBackend
             lock (gate)
             {
                 return mixedSamples == 0 ? TimeSpan.Zero : TimeSpan.FromSeconds((double)mixTicks / Stopwatch.Frequency * SampleRate / mixedSamples);
+            }
+        }
+    }
+
+    /// <summary>Share of the samples produced so far that the limiter turned down by more than 1 dB.</summary>
+    public double LimitedShare
+    {
+        get
+        {
+            lock (gate)
+            {
+                return mixedSamples == 0 ? 0 : (double)limitedSamples / mixedSamples;
             }
         }
     }
@@ -287,6 +300,11 @@ public sealed class SoftwareMixer : IAudioBackend
             var peak = MathF.Abs(x);
             var wanted = peak * gain > Threshold ? Threshold / peak : 1f;
             gain += (wanted - gain) * (wanted < gain ? attack : release);
+            if (gain < 0.891f)
+            {
+                limitedSamples++;
+            }
+
             var y = x * gain;
             var level = MathF.Abs(y);
             if (level > knee)
