@@ -128,6 +128,11 @@ public sealed class CloudServer : IAsyncDisposable
     {
         context.Response.StatusCode = reply.Status;
         context.Response.ContentType = "application/json";
+        if (reply.RetryAfterSeconds > 0)
+        {
+            context.Response.Headers.RetryAfter = reply.RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         context.Response.ContentLength = reply.Body.Length;
         await context.Response.Body.WriteAsync(reply.Body, context.RequestAborted).ConfigureAwait(false);
     }

@@ -145,6 +145,7 @@ public sealed partial class CloudClient
         {
             gamesSignedIn = false;
             Raise(StateChanged);
+            QueueEvents(null);
         }
 
         Raise(IdTokenChanged);

@@ -6,9 +6,13 @@ namespace PawLink.Cloud;
 /// <summary>Functions, analytics and game services.</summary>
 public sealed partial class CloudClient
 {
+    // Events logged before anyone signs in wait here (the service takes events only from a signed-in
+    // player) and go out with the first sign-in; past this many the oldest are dropped.
+    private const int MaxWaitingEvents = 100;
+
     private readonly Lock analyticsLock = new();
+    private readonly List<(string Name, List<KeyValuePair<string, object>> Values)> waitingEvents = [];
     private Task analyticsTail = Task.CompletedTask;
-    private volatile string? analyticsUserId;
     private volatile bool gamesSignedIn;
 
     public bool IsSignedIn => gamesSignedIn;
@@ -48,16 +52,13 @@ public sealed partial class CloudClient
             return;
         }
 
-        string? userId = analyticsUserId;
-        lock (analyticsLock)
-        {
-            // Chained, so events reach the service in the order they were logged.
-            Task previous = analyticsTail;
-            analyticsTail = SendEventAsync(previous, name, values, userId);
-        }
+        QueueEvents((name, values));
     }
 
-    public void SetUserId(string? userId) => analyticsUserId = userId;
+    /// <summary>Events are always recorded under the signed-in player's own id; the service refuses any other.</summary>
+    public void SetUserId(string? userId)
+    {
+    }
 
     /// <summary>Completes when every analytics event logged so far has been delivered or dropped.</summary>
     public Task FlushAnalyticsAsync()
@@ -143,29 +144,71 @@ public sealed partial class CloudClient
             ? items.EnumerateArray()
             : throw new CloudException(CloudErrorCode.Internal, "the cloud service's answer lacks '" + name + "'");
 
-    private async Task SendEventAsync(Task previous, string name, List<KeyValuePair<string, object>> values, string? userId)
+    /// <summary>Adds an event (or, with none, just sends what waits) behind the ones already on their way.</summary>
+    private void QueueEvents((string Name, List<KeyValuePair<string, object>> Values)? added)
+    {
+        lock (analyticsLock)
+        {
+            // Chained, so events reach the service in the order they were logged.
+            Task previous = analyticsTail;
+            analyticsTail = DeliverEventsAsync(previous, added);
+        }
+    }
+
+    private async Task DeliverEventsAsync(Task previous, (string Name, List<KeyValuePair<string, object>> Values)? added)
     {
         await previous.ConfigureAwait(false);
+        (string Name, List<KeyValuePair<string, object>> Values)[] batch;
+        string? dropped = null;
+        lock (analyticsLock)
+        {
+            if (added is { } e)
+            {
+                waitingEvents.Add(e);
+                if (waitingEvents.Count > MaxWaitingEvents)
+                {
+                    dropped = waitingEvents[0].Name;
+                    waitingEvents.RemoveAt(0);
+                }
+            }
+
+            batch = session is null ? [] : [.. waitingEvents];
+            if (batch.Length > 0)
+            {
+                waitingEvents.Clear();
+            }
+        }
+
+        if (dropped != null)
+        {
+            log("analytics event '" + FieldCodec.Shorten(dropped) + "' dropped: too many events waiting for a sign-in");
+        }
+
+        if (batch.Length == 0)
+        {
+            return;
+        }
+
         try
         {
             using JsonDocument reply = await SendAsync("analytics/log", w =>
             {
-                if (userId != null)
+                w.WriteStartArray("events");
+                foreach (var (name, values) in batch)
                 {
-                    w.WriteString("userId", userId);
+                    w.WriteStartObject();
+                    w.WriteString("name", name);
+                    FieldCodec.WriteFields(w, "params", values);
+                    w.WriteEndObject();
                 }
 
-                w.WriteStartArray("events");
-                w.WriteStartObject();
-                w.WriteString("name", name);
-                FieldCodec.WriteFields(w, "params", values);
-                w.WriteEndObject();
                 w.WriteEndArray();
-            }, signedIn: false).ConfigureAwait(false);
+            }, signedIn: true).ConfigureAwait(false);
         }
         catch (CloudException e)
         {
-            log("analytics event '" + FieldCodec.Shorten(name) + "' dropped: " + e.Message);
+            string what = batch.Length == 1 ? "event '" + FieldCodec.Shorten(batch[0].Name) + "'" : batch.Length + " events";
+            log("analytics " + what + " dropped: " + e.Message);
         }
     }
 }

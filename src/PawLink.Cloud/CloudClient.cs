@@ -123,9 +123,35 @@ public sealed partial class CloudClient : IIdentityService, IDocumentDatabase, I
     private async Task<JsonDocument> SendAsync(string operation, Action<Utf8JsonWriter>? body, bool signedIn)
     {
         byte[] bytes = Build(body);
+        for (int attempt = 0; ; attempt++)
+        {
+            CloudReply reply = await SendOnceAsync(operation, bytes, signedIn).ConfigureAwait(false);
+            if (!IsRetryable(reply) || attempt >= options.MaxRetries)
+            {
+                return Parse(reply);
+            }
+
+            // The service asked us to come back later: after its wait, or a doubling one with some spread
+            // so that many devices turned away together do not return together.
+            TimeSpan wait = reply.RetryAfterSeconds > 0
+                ? TimeSpan.FromSeconds(reply.RetryAfterSeconds)
+                : TimeSpan.FromMilliseconds(250 * (1 << attempt) * (1 + Random.Shared.NextDouble()));
+            if (wait > options.MaxRetryWait)
+            {
+                return Parse(reply);
+            }
+
+            await options.Wait(wait).ConfigureAwait(false);
+        }
+    }
+
+    private static bool IsRetryable(CloudReply reply) => reply.Status == 429 || (reply.Status == 503 && reply.RetryAfterSeconds > 0);
+
+    private async Task<CloudReply> SendOnceAsync(string operation, byte[] bytes, bool signedIn)
+    {
         if (!signedIn)
         {
-            return Parse(await transport.SendAsync(operation, null, bytes, CancellationToken.None).ConfigureAwait(false));
+            return await transport.SendAsync(operation, null, bytes, CancellationToken.None).ConfigureAwait(false);
         }
 
         string idToken = await GetIdTokenAsync(false).ConfigureAwait(false);
@@ -137,7 +163,7 @@ public sealed partial class CloudClient : IIdentityService, IDocumentDatabase, I
             reply = await transport.SendAsync(operation, idToken, bytes, CancellationToken.None).ConfigureAwait(false);
         }
 
-        return Parse(reply);
+        return reply;
     }
 
     private static byte[] Build(Action<Utf8JsonWriter>? body)
@@ -188,6 +214,7 @@ public sealed partial class CloudClient : IIdentityService, IDocumentDatabase, I
         throw reply.Status switch
         {
             413 => new CloudException(CloudErrorCode.TooLarge, "the request is over the service's size limit"),
+            429 => new CloudException(CloudErrorCode.ResourceExhausted, "the cloud service is busy; try again later"),
             >= 500 => new CloudException(CloudErrorCode.Unavailable, "the cloud service answered HTTP " + reply.Status),
             _ => new CloudException(CloudErrorCode.Internal, "the cloud service gave an unreadable answer (HTTP " + reply.Status + ")"),
         };

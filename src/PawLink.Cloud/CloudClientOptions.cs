@@ -24,6 +24,18 @@ public sealed class CloudClientOptions
     /// <summary>How long an HTTP request may take before the service counts as unreachable.</summary>
     public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// How often a request the service turned away for now (too many requests, disk full) is sent again,
+    /// after the wait the service asked for, or a growing one when it named none.
+    /// </summary>
+    public int MaxRetries { get; init; } = 3;
+
+    /// <summary>The longest wait before a retry; a service asking for longer fails the call at once instead.</summary>
+    public TimeSpan MaxRetryWait { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Waits before a retry (tests pass one that returns at once and records the wait).</summary>
+    public Func<TimeSpan, Task> Wait { get; init; } = Task.Delay;
+
     /// <summary>Name of the identity instance.</summary>
     public string IdentityName { get; init; } = "default";
 }

@@ -14,7 +14,7 @@ namespace PawLink.Cloud;
 /// the HTTP endpoints hand it the same operation name, bearer token and JSON body, so both behave alike.
 /// Every request is size-checked, parsed strictly and answered with JSON; failures answer {code, message}.
 /// </summary>
-internal sealed class CloudCore
+internal sealed class CloudCore : IDisposable
 {
     private const string UserIdAlphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
     private const int UserIdLength = 28;
@@ -33,6 +33,7 @@ internal sealed class CloudCore
     private readonly TokenIssuer tokens;
     private readonly Action<string> log;
     private readonly byte[]? adminTokenHash;
+    private readonly SecretHashPool hashing;
 
     public CloudCore(CloudStore store, CloudServiceOptions options, Action<string> log)
     {
@@ -40,6 +41,7 @@ internal sealed class CloudCore
         this.options = options;
         this.log = log;
         tokens = new TokenIssuer(LoadTokenKey());
+        hashing = new SecretHashPool(options.SecretHashThreads, options.SecretHashQueue);
         if (!string.IsNullOrEmpty(options.AdminToken))
         {
             adminTokenHash = SHA256.HashData(Encoding.UTF8.GetBytes(options.AdminToken));
@@ -79,8 +81,8 @@ internal sealed class CloudCore
             {
                 "auth/anonymous" => await SignInAnonymouslyAsync().ConfigureAwait(false),
                 "auth/signIn" => await SignInWithCredentialAsync(root).ConfigureAwait(false),
-                "auth/link" => await LinkAsync(RequireUser(authorization), root).ConfigureAwait(false),
-                "auth/refresh" => Refresh(root),
+                "auth/link" => await LinkAsync(RequireSession(authorization), root).ConfigureAwait(false),
+                "auth/refresh" => await RefreshAsync(root).ConfigureAwait(false),
                 "auth/signOut" => await SignOutAsync(root).ConfigureAwait(false),
                 "auth/user" => CurrentUser(RequireUser(authorization)),
                 "doc/get" => GetDocument(RequireUser(authorization), root),
@@ -88,7 +90,7 @@ internal sealed class CloudCore
                 "doc/update" => await UpdateDocumentAsync(RequireUser(authorization), root).ConfigureAwait(false),
                 "config/fetch" => FetchConfig(),
                 "functions/call" => CallFunction(root),
-                "analytics/log" => await LogEventsAsync(root).ConfigureAwait(false),
+                "analytics/log" => await LogEventsAsync(RequireUser(authorization), root).ConfigureAwait(false),
                 "games/signIn" => GamesSignIn(RequireUser(authorization)),
                 "games/score" => await SubmitScoreAsync(RequireUser(authorization), root).ConfigureAwait(false),
                 "games/unlock" => await UnlockAsync(RequireUser(authorization), root).ConfigureAwait(false),
@@ -110,6 +112,10 @@ internal sealed class CloudCore
         catch (CloudException e)
         {
             return Error(e.Code, e.Message);
+        }
+        catch (RetryLaterException e)
+        {
+            return Error(CloudErrorCode.ResourceExhausted, e.Message, e.RetryAfterSeconds);
         }
         catch (Exception e)
         {
@@ -172,11 +178,13 @@ internal sealed class CloudCore
         _ => 500,
     };
 
-    public static CloudReply Error(CloudErrorCode code, string message) => Reply(StatusOf(code), w =>
+    public static CloudReply Error(CloudErrorCode code, string message, int retryAfterSeconds = 0) => Reply(StatusOf(code), w =>
     {
         w.WriteString("code", code.ToString());
         w.WriteString("message", message);
-    });
+    }) with { RetryAfterSeconds = retryAfterSeconds };
+
+    public void Dispose() => hashing.Dispose();
 
     // ---- operator ----------------------------------------------------------------------------
 
@@ -247,14 +255,13 @@ internal sealed class CloudCore
     {
         string userId = NewUserId();
         long now = NowMs;
-        string refresh = TokenIssuer.NewRefreshToken();
+        var (sessionId, refresh) = NewSession();
         await store.WriteAsync(s =>
         {
             s.Execute("INSERT INTO users (id, is_anonymous, email, display_name, created_ms) VALUES ($p0, 1, '', '', $p1);", userId, now);
-            InsertRefreshToken(s, userId, refresh, now);
-            return 0;
+            return InsertSession(s, userId, sessionId, refresh, now);
         }).ConfigureAwait(false);
-        return Session(userId, refresh);
+        return Session(userId, sessionId, refresh);
     }
 
     private async ValueTask<CloudReply> SignInWithCredentialAsync(JsonElement root)
@@ -262,14 +269,14 @@ internal sealed class CloudCore
         var (provider, accountName, secret) = ReadCredential(root);
         string key = accountName.ToLowerInvariant();
         ProviderAccount? existing = store.Read(s => FindProviderAccount(s, provider, key));
-        string refresh = TokenIssuer.NewRefreshToken();
+        var (sessionId, refresh) = NewSession();
         long now = NowMs;
         if (existing is null)
         {
             // First sign-in with this name: the provider account and a new player are made together.
             byte[] salt = SecretHasher.NewSalt();
             int iterations = options.SecretHashIterations;
-            byte[] hash = SecretHasher.Hash(secret, salt, iterations);
+            byte[] hash = await hashing.HashAsync(secret, salt, iterations).ConfigureAwait(false);
             string newUserId = NewUserId();
             bool created = await store.WriteAsync(s =>
             {
@@ -282,36 +289,37 @@ internal sealed class CloudCore
                     newUserId, EmailOf(accountName), DisplayNameOf(accountName), now);
                 s.Execute("INSERT INTO provider_accounts (provider, account_key, account_name, user_id, salt, hash, iterations) VALUES ($p0, $p1, $p2, $p3, $p4, $p5, $p6);",
                     provider, key, accountName, newUserId, salt, hash, iterations);
-                InsertRefreshToken(s, newUserId, refresh, now);
+                InsertSession(s, newUserId, sessionId, refresh, now);
                 return true;
             }).ConfigureAwait(false);
             if (created)
             {
-                return Session(newUserId, refresh);
+                return Session(newUserId, sessionId, refresh);
             }
 
             // Someone created the same account a moment ago: check the secret against it like any sign-in.
             existing = store.Read(s => FindProviderAccount(s, provider, key))!;
         }
 
-        if (!SecretHasher.Matches(secret, existing.Salt, existing.Iterations, existing.Hash))
+        if (!await hashing.MatchesAsync(secret, existing.Salt, existing.Iterations, existing.Hash).ConfigureAwait(false))
         {
             throw new CloudException(CloudErrorCode.Unauthenticated, "wrong account name or secret");
         }
 
-        await store.WriteAsync(s => InsertRefreshToken(s, existing.UserId, refresh, now)).ConfigureAwait(false);
-        return Session(existing.UserId, refresh);
+        await store.WriteAsync(s => InsertSession(s, existing.UserId, sessionId, refresh, now)).ConfigureAwait(false);
+        return Session(existing.UserId, sessionId, refresh);
     }
 
-    private async ValueTask<CloudReply> LinkAsync(string userId, JsonElement root)
+    private async ValueTask<CloudReply> LinkAsync((string UserId, string SessionId) caller, JsonElement root)
     {
+        string userId = caller.UserId;
         var (provider, accountName, secret) = ReadCredential(root);
         string key = accountName.ToLowerInvariant();
         ProviderAccount? existing = store.Read(s => FindProviderAccount(s, provider, key));
         if (existing != null)
         {
             // The secret is checked first, so a wrong guess learns nothing about whose account it is.
-            if (!SecretHasher.Matches(secret, existing.Salt, existing.Iterations, existing.Hash))
+            if (!await hashing.MatchesAsync(secret, existing.Salt, existing.Iterations, existing.Hash).ConfigureAwait(false))
             {
                 throw new CloudException(CloudErrorCode.Unauthenticated, "wrong account name or secret");
             }
@@ -321,12 +329,14 @@ internal sealed class CloudCore
                 throw new CloudException(CloudErrorCode.AlreadyExists, "this " + provider + " account is already used by another player");
             }
 
-            return Session(userId, null);
+            return Session(userId, caller.SessionId, null);
         }
 
         byte[] salt = SecretHasher.NewSalt();
         int iterations = options.SecretHashIterations;
-        byte[] hash = SecretHasher.Hash(secret, salt, iterations);
+        byte[] hash = await hashing.HashAsync(secret, salt, iterations).ConfigureAwait(false);
+        var (sessionId, refresh) = NewSession();
+        long now = NowMs;
         await store.WriteAsync(s =>
         {
             if (s.Scalar("SELECT 1 FROM users WHERE id = $p0;", userId) is null)
@@ -348,42 +358,82 @@ internal sealed class CloudCore
                 provider, key, accountName, userId, salt, hash, iterations);
             s.Execute("UPDATE users SET is_anonymous = 0, email = CASE WHEN email = '' THEN $p1 ELSE email END, display_name = CASE WHEN display_name = '' THEN $p2 ELSE display_name END WHERE id = $p0;",
                 userId, EmailOf(accountName), DisplayNameOf(accountName));
-            return 0;
+
+            // The guest's sessions end here (on every device); the linked player carries on in a new one.
+            s.Execute("UPDATE sessions SET revoked = 1 WHERE user_id = $p0;", userId);
+            return InsertSession(s, userId, sessionId, refresh, now);
         }).ConfigureAwait(false);
-        return Session(userId, null);
+        return Session(userId, sessionId, refresh);
     }
 
-    private CloudReply Refresh(JsonElement root)
+    /// <summary>
+    /// Trades a refresh token for a new id token and a new refresh token; the old one is spent. A spent token
+    /// that comes back means it was copied: the whole session ends, for the thief and the player alike.
+    /// </summary>
+    private async ValueTask<CloudReply> RefreshAsync(JsonElement root)
     {
-        string refresh = RequiredString(root, "refreshToken", 256);
-        string hash = TokenIssuer.HashRefreshToken(refresh);
+        string hash = TokenIssuer.HashRefreshToken(RequiredString(root, "refreshToken", 256));
+        string next = TokenIssuer.NewRefreshToken();
         long now = NowMs;
-        string? userId = store.Read(s =>
+        var (outcome, userId, sessionId) = await store.WriteAsync(s =>
         {
-            using var reader = s.Command("SELECT user_id, expires_ms FROM refresh_tokens WHERE hash = $p0;", hash).ExecuteReader();
-            return reader.Read() && reader.GetInt64(1) > now ? reader.GetString(0) : null;
-        });
-        if (userId is null)
-        {
-            throw new CloudException(CloudErrorCode.Unauthenticated, "the session has ended; sign in again");
-        }
+            string session, user;
+            bool used;
+            using (var reader = s.Command(
+                "SELECT t.session_id, t.used, s.user_id, s.expires_ms, s.revoked FROM session_tokens t JOIN sessions s ON s.id = t.session_id WHERE t.hash = $p0;",
+                hash).ExecuteReader())
+            {
+                if (!reader.Read())
+                {
+                    return (RefreshOutcome.Ended, "", "");
+                }
 
-        return Session(userId, refresh);
+                session = reader.GetString(0);
+                used = reader.GetInt64(1) != 0;
+                user = reader.GetString(2);
+                if (reader.GetInt64(3) <= now || reader.GetInt64(4) != 0)
+                {
+                    return (RefreshOutcome.Ended, user, session);
+                }
+            }
+
+            if (used)
+            {
+                s.Execute("UPDATE sessions SET revoked = 1 WHERE id = $p0;", session);
+                return (RefreshOutcome.Replayed, user, session);
+            }
+
+            s.Execute("UPDATE session_tokens SET used = 1 WHERE hash = $p0;", hash);
+            s.Execute("INSERT INTO session_tokens (hash, session_id, used) VALUES ($p0, $p1, 0);", TokenIssuer.HashRefreshToken(next), session);
+            s.Execute("UPDATE sessions SET expires_ms = $p1 WHERE id = $p0;", session, now + (long)options.RefreshTokenLifetime.TotalMilliseconds);
+            return (RefreshOutcome.Renewed, user, session);
+        }).ConfigureAwait(false);
+        switch (outcome)
+        {
+            case RefreshOutcome.Renewed:
+                return Session(userId, sessionId, next);
+            case RefreshOutcome.Replayed:
+                log("cloud: a spent refresh token came back; the session of player " + userId + " is ended");
+                throw new CloudException(CloudErrorCode.Unauthenticated, "this sign-in was used from two places and has been ended; sign in again");
+            default:
+                throw new CloudException(CloudErrorCode.Unauthenticated, "the session has ended; sign in again");
+        }
     }
 
     private async ValueTask<CloudReply> SignOutAsync(JsonElement root)
     {
+        // Ends the whole session, so its id tokens stop working at once, not when they expire.
         string hash = TokenIssuer.HashRefreshToken(RequiredString(root, "refreshToken", 256));
-        await store.WriteAsync(s => s.Execute("DELETE FROM refresh_tokens WHERE hash = $p0;", hash)).ConfigureAwait(false);
+        await store.WriteAsync(s => s.Execute("UPDATE sessions SET revoked = 1 WHERE id = (SELECT session_id FROM session_tokens WHERE hash = $p0);", hash)).ConfigureAwait(false);
         return Reply(200, _ => { });
     }
 
     private CloudReply CurrentUser(string userId) => Reply(200, w => WriteUser(w, userId));
 
-    private CloudReply Session(string userId, string? refreshToken)
+    private CloudReply Session(string userId, string sessionId, string? refreshToken)
     {
         long expires = options.Time.GetUtcNow().Add(options.IdTokenLifetime).ToUnixTimeSeconds();
-        string idToken = tokens.Issue(userId, expires);
+        string idToken = tokens.Issue(userId, sessionId, expires);
         return Reply(200, w =>
         {
             WriteUser(w, userId);
@@ -430,16 +480,27 @@ internal sealed class CloudCore
         });
     }
 
-    private string RequireUser(string? authorization)
+    private string RequireUser(string? authorization) => RequireSession(authorization).UserId;
+
+    /// <summary>The caller of a well-signed, unexpired id token whose session is still open (asked of the database, so every instance agrees).</summary>
+    private (string UserId, string SessionId) RequireSession(string? authorization)
     {
         if (authorization is null || !authorization.StartsWith("Bearer ", StringComparison.Ordinal))
         {
             throw new CloudException(CloudErrorCode.Unauthenticated, "sign in first: the request carries no id token");
         }
 
-        return tokens.Verify(authorization[7..], options.Time.GetUtcNow().ToUnixTimeSeconds())
+        var caller = tokens.Verify(authorization[7..], options.Time.GetUtcNow().ToUnixTimeSeconds())
             ?? throw new CloudException(CloudErrorCode.Unauthenticated, "the id token is expired or not valid");
+        bool open = store.Read(s => s.Scalar("SELECT 1 FROM sessions WHERE id = $p0 AND user_id = $p1 AND revoked = 0;", caller.SessionId, caller.UserId) != null);
+        return open ? caller : throw new CloudException(CloudErrorCode.Unauthenticated, "the session of this id token has ended; sign in again");
     }
+
+    /// <summary>The user of a well-signed, unexpired id token, without asking the database (for sorting requests into rate limits).</summary>
+    public string? UserOfToken(string? authorization) =>
+        authorization is not null && authorization.StartsWith("Bearer ", StringComparison.Ordinal)
+            ? tokens.Verify(authorization[7..], options.Time.GetUtcNow().ToUnixTimeSeconds())?.UserId
+            : null;
 
     private static (string Provider, string AccountName, string Secret) ReadCredential(JsonElement root)
     {
@@ -472,11 +533,16 @@ internal sealed class CloudCore
             : null;
     }
 
-    private int InsertRefreshToken(SqliteSession s, string userId, string refresh, long now)
+    private static (string SessionId, string RefreshToken) NewSession() => (TokenIssuer.NewSessionId(), TokenIssuer.NewRefreshToken());
+
+    private int InsertSession(SqliteSession s, string userId, string sessionId, string refresh, long now)
     {
-        s.Execute("DELETE FROM refresh_tokens WHERE user_id = $p0 AND expires_ms <= $p1;", userId, now);
-        return s.Execute("INSERT INTO refresh_tokens (hash, user_id, expires_ms) VALUES ($p0, $p1, $p2);",
-            TokenIssuer.HashRefreshToken(refresh), userId, now + (long)options.RefreshTokenLifetime.TotalMilliseconds);
+        // The player's ended sessions go when a new one starts, so they do not pile up.
+        s.Execute("DELETE FROM session_tokens WHERE session_id IN (SELECT id FROM sessions WHERE user_id = $p0 AND (expires_ms <= $p1 OR revoked = 1));", userId, now);
+        s.Execute("DELETE FROM sessions WHERE user_id = $p0 AND (expires_ms <= $p1 OR revoked = 1);", userId, now);
+        s.Execute("INSERT INTO sessions (id, user_id, expires_ms, revoked) VALUES ($p0, $p1, $p2, 0);",
+            sessionId, userId, now + (long)options.RefreshTokenLifetime.TotalMilliseconds);
+        return s.Execute("INSERT INTO session_tokens (hash, session_id, used) VALUES ($p0, $p1, 0);", TokenIssuer.HashRefreshToken(refresh), sessionId);
     }
 
     private static string EmailOf(string accountName) => accountName.Contains('@') ? accountName : "";
@@ -671,9 +737,14 @@ internal sealed class CloudCore
         });
     }
 
-    private async ValueTask<CloudReply> LogEventsAsync(JsonElement root)
+    private async ValueTask<CloudReply> LogEventsAsync(string userId, JsonElement root)
     {
-        string userId = OptionalString(root, "userId", 128) ?? "";
+        // Events are the caller's own: a body naming another player is refused rather than re-labelled.
+        if (OptionalString(root, "userId", 128) is { } named && named != userId)
+        {
+            throw new CloudException(CloudErrorCode.PermissionDenied, "a player logs analytics events only under its own id");
+        }
+
         JsonElement events = Required(root, "events");
         if (events.ValueKind != JsonValueKind.Array || events.GetArrayLength() > MaxEventsPerRequest)
         {
@@ -726,15 +797,42 @@ internal sealed class CloudCore
         }
 
         long now = NowMs;
-        await store.WriteAsync(s =>
+        long window = (long)options.AnalyticsBudgetWindow.TotalMilliseconds;
+        int budget = options.AnalyticsEventsPerWindow;
+        long refusedUntil = await store.WriteAsync(s =>
         {
+            // Each player may log so many events per window; the count lives in the database, so every
+            // instance of the service keeps the same budget.
+            long start = now, used = 0;
+            using (var reader = s.Command("SELECT window_ms, count FROM event_budget WHERE user_id = $p0;", userId).ExecuteReader())
+            {
+                if (reader.Read() && reader.GetInt64(0) > now - window)
+                {
+                    start = reader.GetInt64(0);
+                    used = reader.GetInt64(1);
+                }
+            }
+
+            if (used + rows.Count > budget)
+            {
+                return start + window;
+            }
+
+            s.Execute("INSERT INTO event_budget (user_id, window_ms, count) VALUES ($p0, $p1, $p2) ON CONFLICT (user_id) DO UPDATE SET window_ms = excluded.window_ms, count = excluded.count;",
+                userId, start, used + rows.Count);
             foreach (var (name, parameters) in rows)
             {
                 s.Execute("INSERT INTO events (at_ms, user_id, name, params) VALUES ($p0, $p1, $p2, $p3);", now, userId, name, parameters);
             }
 
-            return 0;
+            return 0L;
         }).ConfigureAwait(false);
+        if (refusedUntil > 0)
+        {
+            throw new RetryLaterException("over the budget of " + budget + " analytics events per player in " + options.AnalyticsBudgetWindow.TotalMinutes + " minutes",
+                (int)Math.Max(1, (refusedUntil - now + 999) / 1000));
+        }
+
         return Reply(200, w => w.WriteNumber("stored", rows.Count));
     }
 
@@ -1019,6 +1117,13 @@ internal sealed class CloudCore
         }
 
         return new CloudReply(status, buffer.WrittenSpan.ToArray());
+    }
+
+    private enum RefreshOutcome
+    {
+        Renewed,
+        Ended,
+        Replayed,
     }
 
     private sealed record ProviderAccount(string UserId, byte[] Salt, byte[] Hash, int Iterations);

@@ -60,6 +60,7 @@ public sealed class CloudService : IDisposable
     public void Dispose()
     {
         IsStopped = true;
+        Core.Dispose();
         store.Dispose();
     }
 }

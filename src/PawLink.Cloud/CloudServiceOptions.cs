@@ -1,7 +1,7 @@
 namespace PawLink.Cloud;
 
 /// <summary>Settings of the cloud service, in-process or behind the HTTP server.</summary>
-public sealed class CloudServiceOptions
+public sealed record CloudServiceOptions
 {
     /// <summary>The SQLite file that holds accounts, documents, configuration, events and scores.</summary>
     public required string DatabasePath { get; init; }
@@ -24,6 +24,17 @@ public sealed class CloudServiceOptions
 
     /// <summary>PBKDF2 rounds for new secrets; stored with each hash, so raising it later keeps old accounts working.</summary>
     public int SecretHashIterations { get; init; } = 100_000;
+
+    /// <summary>Threads that hash account secrets, beside the request threads.</summary>
+    public int SecretHashThreads { get; init; } = Math.Max(1, Environment.ProcessorCount / 2);
+
+    /// <summary>Sign-ins that may wait for a hashing thread; more at once are told to try again shortly.</summary>
+    public int SecretHashQueue { get; init; } = 256;
+
+    /// <summary>Analytics events one player may log per <see cref="AnalyticsBudgetWindow"/>; more are refused until the window ends.</summary>
+    public int AnalyticsEventsPerWindow { get; init; } = 2000;
+
+    public TimeSpan AnalyticsBudgetWindow { get; init; } = TimeSpan.FromHours(1);
 
     /// <summary>Largest request body accepted.</summary>
     public int MaxRequestBytes { get; init; } = 256 * 1024;

@@ -42,6 +42,19 @@ internal sealed class CloudStore : IDisposable
         CREATE TABLE IF NOT EXISTS achievements (id TEXT NOT NULL, user_id TEXT NOT NULL, steps INTEGER NOT NULL, unlocked INTEGER NOT NULL, PRIMARY KEY (user_id, id));
         CREATE TABLE IF NOT EXISTS game_events (id TEXT NOT NULL, user_id TEXT NOT NULL, count INTEGER NOT NULL, PRIMARY KEY (user_id, id));
         """,
+        // Sessions: each sign-in is one, its id tokens name it, and its refresh token changes at every
+        // refresh (the used ones are kept, so a replayed one is recognised and ends the session).
+        """
+        CREATE TABLE sessions (id TEXT PRIMARY KEY, user_id TEXT NOT NULL, expires_ms INTEGER NOT NULL, revoked INTEGER NOT NULL);
+        CREATE INDEX sessions_user ON sessions (user_id);
+        CREATE TABLE session_tokens (hash TEXT PRIMARY KEY, session_id TEXT NOT NULL, used INTEGER NOT NULL);
+        CREATE INDEX session_tokens_session ON session_tokens (session_id);
+        INSERT INTO sessions (id, user_id, expires_ms, revoked) SELECT hash, user_id, expires_ms, 0 FROM refresh_tokens;
+        INSERT INTO session_tokens (hash, session_id, used) SELECT hash, hash, 0 FROM refresh_tokens;
+        DROP TABLE refresh_tokens;
+        CREATE INDEX events_time ON events (at_ms);
+        CREATE TABLE event_budget (user_id TEXT PRIMARY KEY, window_ms INTEGER NOT NULL, count INTEGER NOT NULL);
+        """,
     ];
 
     /// <summary>The tables of the first layout; a file with tables but none of these is another program's.</summary>

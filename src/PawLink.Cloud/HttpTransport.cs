@@ -40,7 +40,13 @@ internal sealed class HttpTransport : ICloudTransport
         {
             using HttpResponseMessage response = await http.SendAsync(request, cancellationToken).ConfigureAwait(false);
             byte[] reply = await response.Content.ReadAsByteArrayAsync(cancellationToken).ConfigureAwait(false);
-            return new CloudReply((int)response.StatusCode, reply);
+            int retryAfter = response.Headers.RetryAfter switch
+            {
+                { Delta: TimeSpan delta } => (int)Math.Ceiling(delta.TotalSeconds),
+                { Date: DateTimeOffset date } => (int)Math.Ceiling((date - DateTimeOffset.UtcNow).TotalSeconds),
+                _ => 0,
+            };
+            return new CloudReply((int)response.StatusCode, reply, Math.Max(0, retryAfter));
         }
         catch (HttpRequestException e)
         {

@@ -5,8 +5,9 @@ using System.Text;
 namespace PawLink.Cloud;
 
 /// <summary>
-/// Id tokens: "uid.expiry.signature", signed with HMAC-SHA256 under the server key. They carry no secret
-/// and expire; refresh tokens are random and kept only as SHA-256 hashes.
+/// Id tokens: "uid.session.expiry.signature", signed with HMAC-SHA256 under the server key. They carry no
+/// secret and expire, and they die with their session (signed out, replaced on linking, or its refresh token
+/// replayed); refresh tokens are random and kept only as SHA-256 hashes.
 /// </summary>
 internal sealed class TokenIssuer
 {
@@ -22,14 +23,14 @@ internal sealed class TokenIssuer
         this.key = key;
     }
 
-    public string Issue(string userId, long expiresUnixSeconds)
+    public string Issue(string userId, string sessionId, long expiresUnixSeconds)
     {
-        string body = userId + "." + expiresUnixSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string body = userId + "." + sessionId + "." + expiresUnixSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return body + "." + Sign(body);
     }
 
-    /// <summary>The user id of a well-signed, unexpired token, otherwise null.</summary>
-    public string? Verify(string token, long nowUnixSeconds)
+    /// <summary>The user and session of a well-signed, unexpired token, otherwise null.</summary>
+    public (string UserId, string SessionId)? Verify(string token, long nowUnixSeconds)
     {
         int last = token.LastIndexOf('.');
         if (last <= 0 || token.Length > 256)
@@ -47,13 +48,16 @@ internal sealed class TokenIssuer
         }
 
         int dot = body.IndexOf('.');
-        if (dot <= 0 || !long.TryParse(body.AsSpan(dot + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long expires))
+        int second = dot > 0 ? body.IndexOf('.', dot + 1) : -1;
+        if (second <= dot + 1 || !long.TryParse(body.AsSpan(second + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long expires))
         {
             return null;
         }
 
-        return expires > nowUnixSeconds ? body[..dot] : null;
+        return expires > nowUnixSeconds ? (body[..dot], body[(dot + 1)..second]) : null;
     }
+
+    public static string NewSessionId() => Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(16));
 
     public static string NewRefreshToken() => Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32));
 

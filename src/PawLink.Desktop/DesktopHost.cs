@@ -2,16 +2,21 @@ using System.Diagnostics;
 using System.Numerics;
 using PawLink.Platform;
 using PawLink.Platform.Audio;
+using PawLink.Platform.Storage;
 using Raylib_cs;
 
 namespace PawLink.Desktop;
 
 /// <summary>
-/// The game in a window: a resizable, high-DPI aware portrait window (540 × 960 by default) at 60
-/// frames a second. Each frame it feeds the mouse (left button) and touch points to the game's
-/// input queue as pointer events, Escape as the "Escape" key, steps the game by the frame time
-/// (at most 1/20 s, so a stall does not tunnel balls through walls), then draws the cameras'
-/// world, the UI canvases and the overlays.
+/// The game in a window: a resizable, high-DPI aware window at 60 frames a second, opening where
+/// the player left it last time (or, the first time, at the portrait 540 × 960 made smaller to
+/// fit the monitor). The game draws into a portrait area framed in the middle of the window
+/// (<see cref="ScreenInfo.FitWindow"/>) with a border around it, so every scene keeps its layout
+/// whatever the window's shape. Each frame it feeds the mouse (left button) and touch points to
+/// the game's input queue as pointer events in the area's pixels, Escape, Enter and Space as keys,
+/// the wheel and the resting mouse (hover states),
+/// steps the game by the frame time (at most 1/20 s, so a stall does not tunnel balls through
+/// walls), then draws the cameras' world, the UI canvases and the overlays into the area.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -19,21 +24,30 @@ public sealed class DesktopHost : IDisposable
     private const int WarmUpFrames = 10;
 
     private readonly DesktopOptions options;
+    private readonly ISettingsStore? settings;
     private readonly List<Action> overlays = new();
     private readonly SoftwareMixer mixer = new();
     private readonly float[] mixBlock = new float[1024];
     private RaylibAudioOutput? output;
     private WavRecorder? recorder;
     private double mixDue;
-    private bool mouseDown;
+    private RenderTexture2D frame;
+    private WindowPlacement kept;
+    private WindowPlacement seen;
+    private int seenFrames;
+    private readonly PointerFeed pointer = new();
+    private readonly List<bool> rawButtons = new();
+    private RawButtonEvents? raw;
     private bool minimised;
-    private Vector2 lastMouse;
+    private bool focused;
     private int touchId = -1;
     private Vector2 lastTouch;
 
-    public DesktopHost(DesktopOptions options)
+    /// <param name="settings">Where the window's place is kept between runs (none: opens at the default place).</param>
+    public DesktopHost(DesktopOptions options, ISettingsStore? settings = null)
     {
         this.options = options;
+        this.settings = settings;
 
         // The sounds take a while to make: they are made on worker threads while the window opens.
         var sounds = new SynthSoundProvider();
@@ -43,7 +57,14 @@ public sealed class DesktopHost : IDisposable
         // costs about a third of the frame.
         Raylib.SetConfigFlags((options.Msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "PawLink");
-        Raylib.SetWindowMinSize(270, 480);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened.");
+        }
+
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        PlaceWindow();
+        SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         // Frame statistics measure the work of a frame, not the wait for the next one.
         Raylib.SetTargetFPS(options.Stats ? 0 : 60);
@@ -58,6 +79,7 @@ public sealed class DesktopHost : IDisposable
         Game.Resources.AddProvider(sounds);
         StartAudio();
         UpdateScreen();
+        raw = RawButtonEvents.TryOpen();
     }
 
     public GameHost Game { get; }
@@ -95,6 +117,11 @@ public sealed class DesktopHost : IDisposable
             watch.Restart();
             NoteBackground();
             UpdateScreen();
+            if (options.Frames == 0)
+            {
+                TrackPlacement();
+            }
+
             FeedInput();
             phase.Restart();
             // A long frame moves the battle by the cap at most, but the game clock gets the real time.
@@ -105,14 +132,7 @@ public sealed class DesktopHost : IDisposable
             var updateMs = phase.Elapsed.TotalMilliseconds;
             phase.Restart();
 
-            Raylib.BeginDrawing();
-            World.Draw(Game);
-            Ui.Draw(Game);
-            foreach (var draw in overlays)
-            {
-                draw();
-            }
-
+            DrawFrame();
             frames++;
             var last = options.Frames > 0 && frames >= options.Frames;
             if (last && options.Screenshot != null)
@@ -150,11 +170,25 @@ public sealed class DesktopHost : IDisposable
             Console.WriteLine(stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         }
 
+        // A scripted run (a frame count) leaves the player's window where it was.
+        if (options.Frames == 0)
+        {
+            KeepPlacement();
+        }
+
         return 0;
     }
 
     public void Dispose()
     {
+        raw?.Dispose();
+        raw = null;
+        if (frame.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(frame);
+            frame = default;
+        }
+
         Text.Dispose();
         Shaders.Dispose();
         Textures.Dispose();
@@ -266,9 +300,19 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Minimising the window counts as going to the background for the game clock.</summary>
+    /// <summary>
+    /// Minimising the window counts as going to the background for the game clock; the window
+    /// losing the focus (after having had it) tells the game, which pauses a battle.
+    /// </summary>
     private void NoteBackground()
     {
+        var hasFocus = Raylib.IsWindowFocused();
+        if (hasFocus != focused)
+        {
+            focused = hasFocus;
+            Game.SetFocus(hasFocus);
+        }
+
         var now = Raylib.IsWindowMinimized();
         if (now != minimised)
         {
@@ -277,10 +321,129 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private void UpdateScreen()
+    private void UpdateScreen() => Game.Screen.FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>
+    /// Draws the game into its area (a texture of the area's size, remade only when the window
+    /// changes), then the window: the border when there is one, and the area copied on it 1:1.
+    /// </summary>
+    private void DrawFrame()
     {
-        Game.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
-        Game.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+        var screen = Game.Screen;
+        if (frame.Id == 0 || frame.Texture.Width != screen.Width || frame.Texture.Height != screen.Height)
+        {
+            if (frame.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(frame);
+            }
+
+            frame = Raylib.LoadRenderTexture(screen.Width, screen.Height);
+        }
+
+        Raylib.BeginTextureMode(frame);
+        World.Draw(Game);
+        Ui.Draw(Game);
+        foreach (var draw in overlays)
+        {
+            draw();
+        }
+
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        if (screen.HasBorder)
+        {
+            WindowBorder.Draw(screen.WindowWidth, screen.WindowHeight, screen.OffsetX, screen.OffsetY, screen.Width, screen.Height);
+        }
+
+        // Copied as it is: the game's pixels are opaque and already blended.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(frame.Texture, new Rectangle(0f, 0f, screen.Width, -screen.Height), new Vector2(screen.OffsetX, screen.OffsetY), Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// Puts the window where the last run left it, shrunk and moved onto the monitor when needed;
+    /// the first time, the default window made to fit the monitor, centred. A size given on the
+    /// command line is kept as it is.
+    /// </summary>
+    private void PlaceWindow()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var mw = Raylib.GetMonitorWidth(monitor);
+        var mh = Raylib.GetMonitorHeight(monitor);
+        if (options.SizeGiven)
+        {
+            return;
+        }
+
+        var last = WindowPlacement.Parse(settings?.GetString(WindowPlacement.SettingsKey, string.Empty));
+        kept = last ?? default;
+        var place = last?.FitTo(mw, mh) ?? WindowPlacement.FitDefault(mw, mh);
+        if (place.Width != Raylib.GetScreenWidth() || place.Height != Raylib.GetScreenHeight())
+        {
+            Raylib.SetWindowSize(place.Width, place.Height);
+        }
+
+        if (mw > 0 && mh > 0)
+        {
+            Raylib.SetWindowPosition(place.X, place.Y);
+        }
+    }
+
+    /// <summary>Keeps the window's place once it has stood still for half a second after a move or resize.</summary>
+    private void TrackPlacement()
+    {
+        var now = CurrentPlacement();
+        if (now != seen)
+        {
+            seen = now;
+            seenFrames = 0;
+            return;
+        }
+
+        if (++seenFrames == 30 && now != kept)
+        {
+            KeepPlacement();
+        }
+    }
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Keeps the window's place for the next run (not while it is minimised).</summary>
+    private void KeepPlacement()
+    {
+        if (settings == null || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+
+        var place = CurrentPlacement();
+        if (place != kept && WindowPlacement.Parse(place.Format()) != null)
+        {
+            kept = place;
+            settings.SetString(WindowPlacement.SettingsKey, place.Format());
+        }
+    }
+
+    private static unsafe void SetIcon()
+    {
+        var pixels = WindowIcon.Pixels();
+        var image = Raylib.GenImageColor(WindowIcon.Size, WindowIcon.Size, new Color(0, 0, 0, 0));
+        fixed (byte* src = pixels)
+        {
+            Buffer.MemoryCopy(src, image.Data, pixels.Length, pixels.Length);
+        }
+
+        Raylib.ImageResize(ref image, 64, 64);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     private void FeedInput()
@@ -291,23 +454,37 @@ public sealed class DesktopHost : IDisposable
             input.PushKey("Escape");
         }
 
-        var mouse = Raylib.GetMousePosition();
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (down && !mouseDown)
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
         {
-            input.PushDown(mouse);
-        }
-        else if (down && mouse != lastMouse)
-        {
-            input.PushMove(mouse);
-        }
-        else if (!down && mouseDown)
-        {
-            input.PushUp(mouse);
+            input.PushKey("Enter");
         }
 
-        mouseDown = down;
-        lastMouse = mouse;
+        if (Raylib.IsKeyPressed(KeyboardKey.Space))
+        {
+            input.PushKey("Space");
+        }
+
+        var mouse = Game.Screen.WindowToScreen(Raylib.GetMousePosition());
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        rawButtons.Clear();
+        raw?.Read(rawButtons);
+        if (!Raylib.IsWindowFocused() || !Raylib.IsCursorOnScreen())
+        {
+            // Raw reports come from every window: only this window's own count.
+            rawButtons.Clear();
+        }
+
+        pointer.Feed(input, mouse, down, rawButtons);
+        down |= pointer.IsDown;
+
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.PushWheel(mouse, wheel);
+        }
+
+        // A resting mouse lights the control under it; a touch screen has no hover.
+        input.HoverPosition = Raylib.IsCursorOnScreen() && Raylib.GetTouchPointCount() == 0 ? mouse : null;
 
         // Real touch screens: the first finger drives the pointer (the mouse already reports itself).
         if (down)
@@ -319,7 +496,7 @@ public sealed class DesktopHost : IDisposable
         if (count > 0)
         {
             var id = Raylib.GetTouchPointId(0);
-            var at = Raylib.GetTouchPosition(0);
+            var at = Game.Screen.WindowToScreen(Raylib.GetTouchPosition(0));
             if (touchId != id)
             {
                 if (touchId >= 0)

@@ -13,6 +13,9 @@ public sealed class DesktopOptions
 
     public int Height { get; private set; } = 960;
 
+    /// <summary>True when "--size" chose the window's size (it is then neither fitted nor the kept one).</summary>
+    public bool SizeGiven { get; private set; }
+
     /// <summary>Frames to run before exiting; 0 = until the window is closed.</summary>
     public int Frames { get; private set; }
 
@@ -101,6 +104,7 @@ public sealed class DesktopOptions
 
                     o.Width = w;
                     o.Height = h;
+                    o.SizeGiven = true;
                     i++;
                     break;
                 case "--scene":

@@ -25,19 +25,42 @@ public static class Program
         var cloud = CloudBoot.Start(options.Args, CloudClient.Create, options.Profile);
         try
         {
-            AppDelegate.initApp(progress.Settings);
             AudioSwitches.Settings = progress.Settings;
-            using var host = new DesktopHost(options);
+            using var host = new DesktopHost(options, progress.Settings);
             if (options.Seed is int seed)
             {
                 host.Game.Random = new Random(seed);
             }
 
-            StartServices();
             SaveWatch.Attach(host.Game);
-            // Until the login and home screens exist, the game opens straight into a battle.
-            switch (options.Scene ?? "Battle")
+
+            // The ads are the game's own cards; they start once the live values are in.
+            AdsServices.Sdk = new HouseAds();
+            AdsBoot.Listen();
+            if (options.Scene == null)
             {
+                // The usual start: the login, then the home screen.
+                if (options.Level is int level)
+                {
+                    GameData.Instance.PassNode = Math.Clamp(level, 1, GameData.MaxPassNode);
+                }
+
+                GameBoot.Start(host.Game, progress.Settings, options.AutoPlay);
+                if (options.AutoPlay)
+                {
+                    AutoPlayer.Attach(host.Game);
+                }
+            }
+            else
+            {
+                AppDelegate.initApp(progress.Settings);
+                StartServices();
+            }
+
+            switch (options.Scene)
+            {
+                case null:
+                    break;
                 case "Battle":
                     BattleBoot.Start(host.Game, options.Level, progress.Settings);
                     if (options.AutoPlay)
@@ -55,11 +78,14 @@ public static class Program
                 case RoleGallery.Name:
                     RoleGallery.Open(host.Game);
                     break;
+                case var name when RoleScreensScene.Knows(name):
+                    RoleScreensScene.Open(host.Game, name);
+                    break;
                 case var shop when ShopGallery.Names(shop):
                     ShopGallery.Open(host.Game, shop);
                     break;
                 default:
-                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: Battle, {ShowcaseScene.Name}, {DemoScene.Name}, {RoleGallery.Name}, {ShopGallery.Name}.");
+                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: Battle, {ShowcaseScene.Name}, {DemoScene.Name}, {RoleGallery.Name}, {ShopGallery.Name}, {string.Join(", ", RoleScreensScene.Screens.Select(s => s.Scene))}.");
                     return 2;
             }
 
@@ -83,15 +109,11 @@ public static class Program
         }
     }
 
-    /// <summary>The device clock, the server time and the remote values, as the game starts them at sign-in.</summary>
+    /// <summary>The device clock, the server time and the remote values, as the login starts them (a scene opened directly skips the login).</summary>
     private static void StartServices()
     {
         PlatformManager.Instance.Init();
         FireBaseCloudFunctions.Instance.GetServerTime();
-
-        // The ads are the game's own cards; they start once the live values are in.
-        AdsServices.Sdk = new HouseAds();
-        AdsBoot.Listen();
         FirebaseConfigManager.Instance.InitializeFirebase();
     }
 }

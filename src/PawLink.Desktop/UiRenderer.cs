@@ -118,13 +118,14 @@ public sealed class UiRenderer
             radius = MathF.Max(0f, radius - outline);
         }
 
+        var body = Lit(image.Color, image.Highlight);
         if (image.Sprite != null && textures.TryGet(image.Sprite, out var tex))
         {
-            DrawSprite(image, tex, inner, Tint(image.Color, alpha, false), grey, fill);
+            DrawSprite(image, tex, inner, Tint(body, alpha, false), grey, fill);
         }
         else
         {
-            Shape(image, inner, radius, Tint(image.Color, alpha, grey), fill);
+            Shape(image, inner, radius, Tint(body, alpha, grey), fill);
         }
 
         Raylib.EndBlendMode();
@@ -353,6 +354,11 @@ public sealed class UiRenderer
             text.DrawOutlined(p.Text, at, size, label.Bold, WorldRenderer.ToRaylib(baseColor.WithAlpha(a)), outlineColor, outline);
         }
     }
+
+    /// <summary>A colour lightened towards white (a hovered button), keeping its alpha.</summary>
+    private static GameColor Lit(GameColor c, float amount) => amount <= 0f
+        ? c
+        : new GameColor(c.R + ((1f - c.R) * amount), c.G + ((1f - c.G) * amount), c.B + ((1f - c.B) * amount), c.A);
 
     private static RlColor Tint(GameColor c, float alpha, bool grey)
     {

@@ -14,7 +14,7 @@ namespace PawLink.Desktop.Art;
 /// "Assets/Res/Textures/FaceAccessory/FaceAccessory{1..6}.png": a face accessory (lines up with the face).</item>
 /// <item>"Art/Effect/{Star|Droplet|Circle|Spark|Glow}": white particle shapes.</item>
 /// <item>"Art/Board/{Sky|Backdrop|FrameNormal|FrameSkill}": the window sky, the board and its frames.</item>
-/// <item>"Art/Icon/{Coin|Diamond|Experience|Energy|Clock|Star|Heart|RedDot}": UI icons.</item>
+/// <item>"Art/Icon/{Coin|Diamond|Experience|Energy|Clock|Star|Heart|RedDot|Ticket}": UI icons; "CoinIcon", "DiamondIcon" and "Gold1" (the role ticket) are the shops' names for three of them.</item>
 /// </list>
 /// Any other key names nothing (null). Ball-sized textures are 256 px with the ball's radius at
 /// 100 px and 200 texels per world unit, so a ball one unit across has its texture drawn at 1.28.
@@ -95,6 +95,17 @@ public sealed class ArtProvider : IResourceProvider
         {
             var shape = key["Art/Effect/".Length..];
             return Array.IndexOf(EffectArt.Shapes, shape) >= 0 ? (EffectArt.Effect(shape), EffectArt.TextureSize / 2f) : null;
+        }
+
+        // The shops' names for the currency and ticket icons.
+        switch (key)
+        {
+            case "CoinIcon":
+                return (UiArt.Icon("Coin"), UiArt.IconSize / 2f);
+            case "DiamondIcon":
+                return (UiArt.Icon("Diamond"), UiArt.IconSize / 2f);
+            case "Gold1":
+                return (UiArt.Icon("Ticket"), UiArt.IconSize / 2f);
         }
 
         if (key.StartsWith("Art/Icon/", StringComparison.Ordinal))

@@ -37,7 +37,8 @@ public static class RoleArt
             var rest = key.AsSpan(SkinIconPrefix.Length, key.Length - SkinIconPrefix.Length - 4);
             var slash = rest.IndexOf('/');
             var kind = slash > 0 ? AnimalArt.KindOf(rest[..slash].ToString()) : 0;
-            return kind != 0 && Number(rest[(slash + 1)..], 1, 12) is { } skin ? (SkinIcon(kind, skin), AnimalArt.PixelsPerUnit) : null;
+            // Id 0 is the base portrait: the animal in its first skin.
+            return kind != 0 && Number(rest[(slash + 1)..], 0, 12) is { } skin ? (SkinIcon(kind, Math.Max(1, skin)), AnimalArt.PixelsPerUnit) : null;
         }
 
         if (key.EndsWith(".psd", StringComparison.Ordinal))

@@ -19,10 +19,13 @@ public static class UiArt
     /// <summary>The frame's width in pixels of the board texture.</summary>
     public const float FrameWidth = 14f;
 
-    public static readonly string[] Names = ["Sky", "Backdrop", "FrameNormal", "FrameSkill"];
+    public static readonly string[] Names = ["Sky", "Header", "Backdrop", "FrameNormal", "FrameSkill"];
+
+    /// <summary>Share of the sky's height, from its top, that the header over the board's top repeats.</summary>
+    public const float HeaderShare = 0.3f;
 
     /// <summary>Icons ("Art/Icon/{name}"), 128 px square, the shape spanning radius 1.</summary>
-    public static readonly string[] IconNames = ["Coin", "Diamond", "Experience", "Energy", "Clock", "Star", "Heart", "RedDot"];
+    public static readonly string[] IconNames = ["Coin", "Diamond", "Experience", "Energy", "Clock", "Star", "Heart", "RedDot", "Ticket"];
 
     public const int IconSize = 128;
 
@@ -66,6 +69,18 @@ public static class UiArt
                 c.FillOutlined(p => Sdf.Heart(p, new Vector2(0f, 0.02f), 1.45f), Color.FromHex("#FF4D6D"), ink, w);
                 c.Fill(p => Sdf.Ellipse(p, new(-0.38f, -0.32f), 0.16f, 0.1f, -0.6f), Color.White, 0.8f);
                 break;
+            case "Ticket":
+                {
+                    // A golden role ticket: a card with a notch in each side and a star.
+                    static float Card(Vector2 p) => MathF.Max(
+                        Sdf.RoundedBox(p, Vector2.Zero, new Vector2(0.88f, 0.56f), 0.14f),
+                        -MathF.Min(Sdf.Circle(p, new Vector2(-0.88f, 0f), 0.2f), Sdf.Circle(p, new Vector2(0.88f, 0f), 0.2f)));
+                    c.FillOutlined(Card, p => AnimalArt.Shade(Color.FromHex("#FFC93C"), p, 0.6f), ink, w);
+                    c.Fill(p => MathF.Abs(Sdf.RoundedBox(p, Vector2.Zero, new Vector2(0.6f, 0.36f), 0.08f)) - 0.025f, Color.FromHex("#E0A21A"));
+                    c.FillOutlined(p => Sdf.Star(p, new Vector2(0f, 0.02f), 0.3f, 0.48f), Color.FromHex("#FFF1A6"), ink, 0.05f);
+                    break;
+                }
+
             default:
                 c.FillOutlined(p => Sdf.Circle(p, Vector2.Zero, 0.8f), Palette.RedDot, Color.White, 0.18f);
                 break;
@@ -77,6 +92,7 @@ public static class UiArt
     public static ArtCanvas Board(string name) => name switch
     {
         "Sky" => Sky(),
+        "Header" => Header(),
         "Backdrop" => Backdrop(),
         "FrameSkill" => Frame(skill: true),
         _ => Frame(skill: false),
@@ -114,6 +130,21 @@ public static class UiArt
             c.Fill(p => Sdf.Star(p, at, r, 0.4f, 4), Color.White, 0.7f);
         }
 
+        return c;
+    }
+
+    /// <summary>
+    /// The top of the sky, pixel for pixel: drawn above the board's top edge over the balls that
+    /// are still falling in, so the HUD's strip shows the sky and never a ball behind the meters.
+    /// </summary>
+    private static ArtCanvas Header()
+    {
+        var sky = Sky();
+        var rows = (int)MathF.Round(sky.Height * HeaderShare);
+        var c = new ArtCanvas(sky.Width, rows, 1f, Vector2.Zero);
+        c.Fill(
+            p => Sdf.RoundedBox(p, new Vector2(sky.Width / 2f, rows / 2f), new Vector2(sky.Width, rows), 0f),
+            p => sky.GetPixel(Math.Clamp((int)p.X, 0, sky.Width - 1), Math.Clamp((int)p.Y, 0, rows - 1)));
         return c;
     }
 

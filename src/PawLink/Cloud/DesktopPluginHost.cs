@@ -33,6 +33,15 @@ public sealed class DesktopPluginHost : IPluginHost
         this.application = application;
     }
 
+    /// <summary>Logged, and passed back, when the player closes the card without signing in.</summary>
+    public const string CancelledText = "User cancelled login";
+
+    /// <summary>
+    /// The game's sign-in card, which stands in for both account logins on the desktop (the screens
+    /// set it when they come up); null while none can be shown.
+    /// </summary>
+    public static IAccountCard? Card { get; set; }
+
     /// <summary>True once the bridge has registered for calls back.</summary>
     public bool Registered { get; private set; }
 
@@ -61,6 +70,10 @@ public sealed class DesktopPluginHost : IPluginHost
                 {
                     signIn();
                 }
+                else if (Card is IAccountCard card)
+                {
+                    card.Open(AccountCardKind.Email, Device.PlatformManager.Exists && Device.PlatformManager.Instance.isLinkGG, AnswerEmailAccount);
+                }
                 else
                 {
                     NX_Java.SendMessage("OnGoogleLoginFail", "Google sign-in is not available on this computer");
@@ -71,6 +84,23 @@ public sealed class DesktopPluginHost : IPluginHost
                 GameLog.Warn("bridge: the desktop plug-in has no " + className + "." + methodName + "; nothing done");
                 return null;
         }
+    }
+
+    /// <summary>
+    /// Answers the e-mail account's sign-in as the phone's plug-in does: the account, its address,
+    /// then the code that proves it (here the account name and the password typed on the card).
+    /// </summary>
+    public static void AnswerEmailAccount(AccountCardAnswer? answer)
+    {
+        if (answer is null)
+        {
+            NX_Java.SendMessage("OnGoogleLoginFail", CancelledText);
+            return;
+        }
+
+        NX_Java.SendMessage("OnGoogleTokenCallBack", answer.AccountName);
+        NX_Java.SendMessage("OnGoogleEmail", answer.AccountName);
+        NX_Java.SendMessage("OnGoogleTokenCallBack1", answer.Password);
     }
 
     /// <summary>The locale record as the plug-in's JSON.</summary>

@@ -27,10 +27,17 @@ public sealed class PlatformManager : TComponentSingleton<PlatformManager>
     /// <summary>Device time stamp (milliseconds) of the last move to the background; 0 while none is pending.</summary>
     public long leaveTime;
 
+    /// <summary>The next answer of the e-mail account sign-in is for a link to the guest, not for a sign-in.</summary>
+    public bool isLinkGG;
+
+    /// <summary>The first half of the e-mail account's answer (the account it names).</summary>
+    public string GoogleToken = "";
+
     // The part of a millisecond the clock has not counted yet.
     private double carriedMs;
 
     private readonly Dictionary<string, Action<string>> callbacks = new(StringComparer.Ordinal);
+    private string linkEmail = "";
 
     /// <summary>The device's locale, read by <see cref="Init"/>; null before, or when the plug-in gave none.</summary>
     public NX_Locale? Locale { get; private set; }
@@ -46,8 +53,8 @@ public sealed class PlatformManager : TComponentSingleton<PlatformManager>
     }
 
     /// <summary>
-    /// Names a method the plug-in may call back (for example the Google sign-in answers); a later
-    /// registration of the same name replaces the earlier one.
+    /// Names a method the plug-in may call back; it is taken before the component's own method of
+    /// that name, and a later registration of the same name replaces the earlier one.
     /// </summary>
     public void RegisterCallback(string methodName, Action<string> handler)
     {
@@ -59,18 +66,82 @@ public sealed class PlatformManager : TComponentSingleton<PlatformManager>
     /// <summary>Runs the call the plug-in made by name; an unknown name is logged and ignored.</summary>
     public void SendMessage(string methodName, string argument)
     {
-        if (methodName == nameof(OnShare))
+        if (callbacks.TryGetValue(methodName, out Action<string>? handler))
+        {
+            handler(argument);
+        }
+        else if (methodName == nameof(OnShare))
         {
             OnShare(argument);
         }
-        else if (callbacks.TryGetValue(methodName, out Action<string>? handler))
+        else if (methodName == nameof(OnGoogleTokenCallBack))
         {
-            handler(argument);
+            OnGoogleTokenCallBack(argument);
+        }
+        else if (methodName == nameof(OnGoogleEmail))
+        {
+            OnGoogleEmail(argument);
+        }
+        else if (methodName == nameof(OnGoogleTokenCallBack1))
+        {
+            OnGoogleTokenCallBack1(argument);
+        }
+        else if (methodName == nameof(OnGoogleLoginFail))
+        {
+            OnGoogleLoginFail(argument);
         }
         else
         {
             GameLog.Warn("device: the plug-in called '" + methodName + "', which the game does not offer; ignored");
         }
+    }
+
+    /// <summary>The e-mail account's sign-in answers first with the account it names.</summary>
+    public void OnGoogleTokenCallBack(string token) => GoogleToken = token ?? "";
+
+    /// <summary>Then with the account's address, kept for the settings (for a link, once the link is made).</summary>
+    public void OnGoogleEmail(string mail)
+    {
+        if (isLinkGG)
+        {
+            linkEmail = mail ?? "";
+            return;
+        }
+
+        SignInState.SetGGEmail(mail ?? "");
+    }
+
+    /// <summary>Last with the code that proves it: the account is signed in, or linked to the guest.</summary>
+    public void OnGoogleTokenCallBack1(string getServerAuthCode)
+    {
+        if (GoogleToken.Length == 0)
+        {
+            GameLog.Warn("device: the e-mail account's code came before its account; the sign-in is dropped");
+            FirebaseAuthManager.Instance.OnLoginFail();
+        }
+        else if (isLinkGG)
+        {
+            FirebaseAuthManager.Instance.GoogleLinkAccount(GoogleToken, getServerAuthCode ?? "", linkEmail);
+        }
+        else
+        {
+            FirebaseAuthManager.Instance.GoogleSignIn(GoogleToken, getServerAuthCode ?? "");
+        }
+
+        GoogleToken = "";
+        linkEmail = "";
+        isLinkGG = false;
+    }
+
+    /// <summary>The e-mail account's sign-in failed or was cancelled.</summary>
+    public void OnGoogleLoginFail(string message)
+    {
+        GameLog.Info("device: e-mail account sign-in: " + message);
+        ThreadManager.Instance.QueueOnMainThread(() =>
+        {
+            FirebaseAuthManager.Instance.OnLoginFail();
+            isLinkGG = false;
+        });
     }
 
     /// <summary>The player has shared the game: the device's first share is reported to analytics, every share is counted.</summary>

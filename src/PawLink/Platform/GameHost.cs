@@ -46,6 +46,12 @@ public sealed class GameHost
 
     public ScreenInfo Screen { get; }
 
+    /// <summary>False while the game's window has lost the focus to another window.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised when the window loses (false) or regains (true) the focus; a battle pauses on the loss.</summary>
+    public event Action<bool>? FocusChanged;
+
     /// <summary>The random source of the game; tests replace it with a seeded one.</summary>
     public Random Random { get; set; } = new();
 
@@ -116,6 +122,18 @@ public sealed class GameHost
         {
             Step(dt);
         }
+    }
+
+    /// <summary>Tells the game that its window lost or regained the focus (the desktop host calls it; tests may).</summary>
+    public void SetFocus(bool focused)
+    {
+        if (focused == HasFocus)
+        {
+            return;
+        }
+
+        HasFocus = focused;
+        FocusChanged?.Invoke(focused);
     }
 
     /// <summary>Adds a call made each frame after component updates (the host's own per-frame services).</summary>

@@ -208,7 +208,8 @@ public sealed partial class GameData
         if (CommonData.isFirestore) AnimalRoleSynchroData[key] = value;
     }
 
-    private static RedType? AccessorieRed(AccessoriesType accessoriesType) => accessoriesType switch
+    /// <summary>The badge of an accessory slot, or null for a value that is no slot.</summary>
+    public static RedType? AccessorieRed(AccessoriesType accessoriesType) => accessoriesType switch
     {
         AccessoriesType.Weapon => RedType.AWeapon,
         AccessoriesType.Hat => RedType.AHat,

@@ -17,6 +17,12 @@ public static class StoreWrite
     private static readonly Dictionary<PendingKey, Action> Pending = new();
     private static readonly List<PendingKey> Order = new();
 
+    // The writes of the open group (see Batch), replayed into Pending if its commit is refused.
+    private static readonly Dictionary<PendingKey, Action> GroupWrites = new();
+    private static readonly List<PendingKey> GroupOrder = new();
+    private static ILocalStore? groupStore;
+    private static int groupDepth;
+
     /// <summary>What to tell the player about the last refused write; null while every write worked.</summary>
     public static string? LastProblem { get; set; }
 
@@ -75,17 +81,57 @@ public static class StoreWrite
         return true;
     }
 
-    /// <summary>Forgets every waiting value and the problem (a new save, or a test's fresh start).</summary>
+    /// <summary>
+    /// Opens a group of writes to <paramref name="store"/> that reach the disk together when the
+    /// returned scope is disposed: a purchase takes the price and grants the goods in one group,
+    /// so a game that stops half-way keeps neither. Groups nest (the outermost one writes). When
+    /// the disk refuses the group, every value of it waits in memory like a refused single write.
+    /// </summary>
+    public static IDisposable Batch(ILocalStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        if (groupDepth > 0)
+        {
+            groupDepth++;
+            return new GroupScope();
+        }
+
+        try
+        {
+            store.BeginBatch();
+            groupStore = store;
+        }
+        catch (StoreWriteException e)
+        {
+            GameLog.Error("progress: a group of writes could not start; its values are written one by one: " + e.Message);
+            groupStore = null;
+        }
+
+        groupDepth = 1;
+        return new GroupScope();
+    }
+
+    /// <summary>Forgets every waiting value, an open group and the problem (a new save, or a test's fresh start).</summary>
     public static void Clear()
     {
         Pending.Clear();
         Order.Clear();
+        GroupWrites.Clear();
+        GroupOrder.Clear();
+        groupStore = null;
+        groupDepth = 0;
         LastProblem = null;
     }
 
     private static void Write<T>(ILocalStore store, string key, string? file, T value, Action<ILocalStore, string, T, string?> set)
     {
         var pendingKey = new PendingKey(store, file ?? "", key);
+        if (groupDepth > 0 && ReferenceEquals(store, groupStore))
+        {
+            if (!GroupWrites.ContainsKey(pendingKey)) GroupOrder.Add(pendingKey);
+            GroupWrites[pendingKey] = () => set(store, key, value, file);
+        }
+
         try
         {
             set(store, key, value, file);
@@ -104,6 +150,44 @@ public static class StoreWrite
             }
 
             Pending[pendingKey] = () => set(store, key, value, file);
+        }
+    }
+
+    private static void EndGroup()
+    {
+        if (groupDepth == 0 || --groupDepth > 0) return;
+        var store = groupStore;
+        groupStore = null;
+        try
+        {
+            store?.CommitBatch();
+        }
+        catch (StoreWriteException e)
+        {
+            GameLog.Error("progress: " + e.Message);
+            LastProblem = e.PlayerMessage;
+            foreach (var key in GroupOrder)
+            {
+                if (!Pending.ContainsKey(key)) Order.Add(key);
+                Pending[key] = GroupWrites[key];
+            }
+        }
+        finally
+        {
+            GroupWrites.Clear();
+            GroupOrder.Clear();
+        }
+    }
+
+    private sealed class GroupScope : IDisposable
+    {
+        private bool done;
+
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            EndGroup();
         }
     }
 

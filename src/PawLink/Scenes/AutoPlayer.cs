@@ -14,7 +14,9 @@ namespace PawLink.Scenes;
 /// </summary>
 public sealed class AutoPlayer : Component
 {
-    private static readonly string[] PopupButtons = { "ConfirmButton", "ContinueButton", "OkButton", "Ok" };
+    // In order of preference: a passed level goes on with "Next" where it is offered; the first
+    // levels' passed-level popup offers only the home button, which starts the next battle too.
+    private static readonly string[] PopupButtons = { "ConfirmButton", "ContinueButton", "OkButton", "Ok", "HomeButton" };
 
     private readonly ChainFinder chain = new();
     private int dragIndex = -1;

@@ -24,6 +24,27 @@ public static class BattleBoot
     public static void Start(GameHost host, int? level = null, ISettingsStore? settings = null)
     {
         ArgumentNullException.ThrowIfNull(host);
+        SetUp(host, settings);
+        BattleTemplates.FillPools(host);
+        if (level is int n)
+        {
+            GameData.Instance.PassNode = Math.Clamp(n, 1, GameData.MaxPassNode);
+        }
+
+        InitializationScene.Register(host, new GameSceneSO[] { GameScenes.Battle });
+        var start = host.Scenes.LoadSceneNow(GameScenes.Initialization.sceneName);
+        host.Scenes.SetActiveScene(start);
+    }
+
+    /// <summary>
+    /// What every way into the game needs: the runtime's systems, the menu templates (the battle's
+    /// own are registered by whoever starts: the login's preload, or a battle started directly), the battle
+    /// scene and the home scene. Until the home screen is registered, a stand-in banks each
+    /// battle and starts the next.
+    /// </summary>
+    public static void SetUp(GameHost host, ISettingsStore? settings)
+    {
+        ArgumentNullException.ThrowIfNull(host);
         if (settings != null)
         {
             AudioSwitches.Settings = settings;
@@ -45,20 +66,10 @@ public static class BattleBoot
         UI.PopupTemplates.Register(host.Resources);
         Battle.Results.ResultTemplates.Register(host.Resources);
         UI.ItemCell.SetBattleBoost = Battle.Results.BattleItems.SetBoost;
-        BattleTemplates.FillPools(host);
-        if (level is int n)
-        {
-            GameData.Instance.PassNode = Math.Clamp(n, 1, GameData.MaxPassNode);
-        }
-
-        InitializationScene.Register(host, new GameSceneSO[] { GameScenes.Battle });
         BattleScene.Register(host, settings, main => Battle.Results.BattleResults.Attach(main));
         if (!host.Scenes.IsRegistered(GameScenes.Home.sceneName))
         {
             host.Scenes.Register(GameScenes.Home.sceneName, scene => scene.Create("Home").AddComponent<BattleBootHome>());
         }
-
-        var start = host.Scenes.LoadSceneNow(GameScenes.Initialization.sceneName);
-        host.Scenes.SetActiveScene(start);
     }
 }

@@ -24,6 +24,17 @@ public static class BattleScene
     /// <summary>Top of the board backdrop (the HUD bar sits above it).</summary>
     public const float BoardTopY = 3.9f;
 
+    /// <summary>
+    /// Bottom of the header: the top of the sky repeated over the balls falling in above the
+    /// board (its art is the top 30 % of the 20-unit sky), so nothing of the board shows behind the HUD.
+    /// </summary>
+    public const float HeaderBottomY = 4f;
+
+    /// <summary>Sorting order of the header: over the balls, under the chain line and the frame.</summary>
+    public const int HeaderOrder = 20;
+
+    private const float SkyHeight = 20f;
+
     /// <summary>Lid above the drop zone, so nothing leaves the board upwards.</summary>
     public const float LidY = 16f;
 
@@ -94,7 +105,9 @@ public static class BattleScene
 
     private static void BuildBoard(Scene scene, Camera cam)
     {
-        Sprite(scene, "Sky", ArtKeys.Board("Sky"), new Vector3(0f, 0f, 5f), new Vector2(9f, 20f), -100);
+        Sprite(scene, "Sky", ArtKeys.Board("Sky"), new Vector3(0f, 0f, 5f), new Vector2(9f, SkyHeight), -100);
+        var skyTop = SkyHeight / 2f;
+        Sprite(scene, "Header", ArtKeys.Board("Header"), new Vector3(0f, (skyTop + HeaderBottomY) / 2f, 0.5f), new Vector2(9f, skyTop - HeaderBottomY), HeaderOrder);
         var boardHeight = BoardTopY - FloorY + 0.35f;
         var centreY = (BoardTopY + FloorY) / 2f;
         var halfWidth = CameraSize.ReferenceAspect * 7f;

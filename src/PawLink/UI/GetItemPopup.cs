@@ -48,7 +48,7 @@ public sealed class GetItemPopup : Popup
         popup.Icon.RaycastTarget = false;
         popup.nameText = UiBuilder.Text(panel.SceneObject, "Name", string.Empty, 48f, AnchorPreset.Center, new Vector2(640f, 80f), new Vector2(0f, -95f), UiPalette.Ink, bold: true);
         popup.num = PopupLook.Number(panel.SceneObject, "Num", "X1", 96f, new Vector2(400f, 130f), new Vector2(0f, -190f), UiPalette.Coin);
-        PopupLook.Button(panel.SceneObject, "OkButton", "OK", UiPalette.Go, new Vector2(420f, 140f), new Vector2(0f, -330f), popup.Close);
+        popup.ConfirmButton = PopupLook.Button(panel.SceneObject, "OkButton", "OK", UiPalette.Go, new Vector2(420f, 140f), new Vector2(0f, -330f), popup.Close);
         return root;
     }
 

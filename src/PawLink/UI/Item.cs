@@ -115,33 +115,13 @@ public sealed class Item : Component
     /// <summary>Grants the offer; true only for an accessory the player already owned (it turns into accessory experience).</summary>
     public bool ItemGet()
     {
-        var data = GameData.Instance;
-        if (isAnimal)
+        if (!isAnimal && !isAccessorie && !isBobyFace)
         {
-            var role = data.GetAnimalRole(animalType);
-            if (role == null)
-            {
-                GameLog.Warn($"reward: no role of {animalType} to unlock skin {id} for");
-                return false;
-            }
-
-            role.UnLockBoby(id);
             return false;
         }
 
-        if (isAccessorie)
-        {
-            var owned = data.AccessoriesIsUnLock(id, accessoriesType);
-            data.AccessoriesUnLock(id, accessoriesType);
-            return owned;
-        }
-
-        if (isBobyFace)
-        {
-            data.FaceUnLock(id);
-        }
-
-        return false;
+        var kind = isAnimal ? RewardKind.Skin : isAccessorie ? RewardKind.Accessory : RewardKind.Face;
+        return new RewardOffer(kind, animalType, accessoriesType, id).Grant();
     }
 
     /// <summary>Puts the offer on the role shown on the main screen; a skin of another animal switches the main screen to it.</summary>

@@ -43,7 +43,7 @@ public sealed class OutBattlePopup : Popup
 
         PopupLook.Body(panel.SceneObject, "Message", "Leave this battle and go home?\nYour battle items are kept.", new Vector2(680f, 160f), new Vector2(0f, -20f));
         PopupLook.Button(panel.SceneObject, "StayButton", "Stay", UiPalette.Neutral, new Vector2(320f, 140f), new Vector2(-180f, -220f), popup.Close);
-        PopupLook.Button(panel.SceneObject, "LeaveButton", "Leave", UiPalette.Go, new Vector2(320f, 140f), new Vector2(180f, -220f), popup.OutBattle);
+        popup.ConfirmButton = PopupLook.Button(panel.SceneObject, "LeaveButton", "Leave", UiPalette.Go, new Vector2(320f, 140f), new Vector2(180f, -220f), popup.OutBattle);
         return root;
     }
 

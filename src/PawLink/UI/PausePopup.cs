@@ -58,7 +58,7 @@ public sealed class PausePopup : Popup
         popup.ShadowToggle = UiBuilder.MakeToggle(row.SceneObject, "ShadowToggle", AnchorPreset.Center, new Vector2(100f, 100f), new Vector2(90f, 0f), onChanged: _ => popup.OnShadow());
         popup.ShadowText = PopupLook.Number(row.SceneObject, "ShadowText", "ON", 50f, new Vector2(130f, 100f), new Vector2(220f, 0f), UiPalette.Go);
 
-        PopupLook.Button(panel.SceneObject, "ResumeButton", "Resume", UiPalette.Go, new Vector2(560f, 150f), new Vector2(0f, -190f), popup.NoPause);
+        popup.ConfirmButton = PopupLook.Button(panel.SceneObject, "ResumeButton", "Resume", UiPalette.Go, new Vector2(560f, 150f), new Vector2(0f, -190f), popup.NoPause);
         var leave = PopupLook.Button(panel.SceneObject, "LeaveButton", "   Home", UiPalette.Buy, new Vector2(560f, 150f), new Vector2(0f, -370f), popup.AskLeave);
         PopupLook.HomeIcon(leave.SceneObject, 90f, new Vector2(-160f, 4f), Color.White);
         return root;

@@ -15,11 +15,14 @@ namespace PawLink.UI;
 /// in right behind it. <see cref="Close"/> scales it out (faster) when it is open, fades the
 /// background out and destroys both <see cref="DestroyDelay"/> seconds later. Every animation runs
 /// on unscaled time, so popups move while the battle is paused at time scale 0.
+/// <para>While it is the top-most open popup it answers the keyboard: Escape presses its
+/// <see cref="BackButton"/> (by default the "CloseButton" on it; without one, the confirm button),
+/// Enter or Space its <see cref="ConfirmButton"/>; the keys go no further, whatever it has.</para>
 /// <para>The popup's own object is the part that scales: a full-screen rect with the panel and
 /// buttons inside. Concrete popups derive from this class and fill their content in
 /// <see cref="OnOpen"/>.</para>
 /// </summary>
-public class Popup : Component
+public class Popup : Component, IKeyHandler
 {
     /// <summary>Seconds of the scale-in.</summary>
     public const float OpenTime = 0.25f;
@@ -59,6 +62,15 @@ public class Popup : Component
     /// </summary>
     public static Action CloudUpload { get; set; } = CommonData.UpdateFirestore;
 
+    /// <summary>The button Enter and Space press (the popup's main action), or null.</summary>
+    public Selectable? ConfirmButton { get; set; }
+
+    /// <summary>The button Escape presses (close, stay, go back); null: the "CloseButton" on the popup, if any.</summary>
+    public Selectable? BackButton { get; set; }
+
+    /// <summary>True while the popup is open: the keys reach it when it is the top-most one.</summary>
+    public bool TakesKeys => State == PopupState.Open && !WasDestroyed && IsActiveAndEnabled;
+
     /// <summary>Where the open/close animation stands; <see cref="PopupState.Open"/> from <see cref="Open"/> on.</summary>
     public PopupState State { get; private set; }
 
@@ -80,6 +92,11 @@ public class Popup : Component
         }
 
         State = PopupState.Open;
+        if (SceneObject.Host != null)
+        {
+            UiSystem.For(SceneObject.Host).AddKeyHandler(this);
+        }
+
         AddBackground();
         SceneObject.LocalScale = Vector3.Zero;
         scaleTween = SceneObject.ScaleTo(1f, OpenTime).SetEase(Ease.OutBack).SetUpdate(unscaled: true);
@@ -142,6 +159,42 @@ public class Popup : Component
         backgroundTween = backgroundGroup.FadeTo(0f, BackgroundFadeOut).SetEase(Ease.Linear).SetUpdate(unscaled: true);
     }
 
+    /// <summary>Escape presses the back button, Enter or Space the confirm button; every dialog key is taken.</summary>
+    public virtual bool OnKey(string key)
+    {
+        switch (key)
+        {
+            case "Escape":
+                Press(BackButton ?? SceneObject.FindDeep("CloseButton")?.GetComponent<Selectable>() ?? ConfirmButton);
+                return true;
+            case "Enter":
+            case "Space":
+                Press(ConfirmButton);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Presses a button as a click would, when it is shown and interactable.</summary>
+    protected static void Press(Selectable? button)
+    {
+        if (button == null || button.WasDestroyed || !button.IsActiveAndEnabled || !button.IsInteractable())
+        {
+            return;
+        }
+
+        switch (button)
+        {
+            case AnimatedButton animated:
+                animated.Press();
+                break;
+            case Button plain:
+                plain.Click();
+                break;
+        }
+    }
+
     /// <summary>Fills the popup's content when it opens.</summary>
     protected virtual void OnOpen()
     {
@@ -154,6 +207,11 @@ public class Popup : Component
 
     protected override void OnDestroy()
     {
+        if (SceneObject.Host?.UiInput is UiSystem ui)
+        {
+            ui.RemoveKeyHandler(this);
+        }
+
         if (m_background is { IsDestroyed: false } bg)
         {
             SceneObject.Host?.Destroy(bg);

@@ -22,7 +22,8 @@ public static class PopupLook
         where T : Popup, new()
     {
         var obj = new SceneObject(name) { Layer = Layers.UI };
-        obj.AddComponent<RectTransform>().SetAnchor(AnchorPreset.Stretch);
+        var rt = obj.AddComponent<RectTransform>().SetAnchor(AnchorPreset.Stretch);
+        rt.SizeDelta = Vector2.Zero;
         return obj.AddComponent<T>();
     }
 

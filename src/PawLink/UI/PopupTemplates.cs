@@ -5,12 +5,18 @@ namespace PawLink.UI;
 /// <summary>Registers the templates of the popups built in code under their keys.</summary>
 public static class PopupTemplates
 {
-    /// <summary>Registers the pause, leave-battle and item-gain popups.</summary>
+    /// <summary>Registers the pause, leave-battle and item-gain popups, the purchase confirmation and its not-enough popups, and the shops.</summary>
     public static void Register(ResourceLoader resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
         resources.RegisterTemplate(PausePopup.TemplateKey, PausePopup.Build);
         resources.RegisterTemplate(OutBattlePopup.TemplateKey, OutBattlePopup.Build);
         resources.RegisterTemplate(GetItemPopup.TemplateKey, GetItemPopup.Build);
+        resources.RegisterTemplate(BuyItemPopup.TemplateKey, BuyItemPopup.Build);
+        resources.RegisterTemplate(NotEnoughPopup.CoinsKey, NotEnoughPopup.BuildCoins);
+        resources.RegisterTemplate(NotEnoughPopup.DiamondsKey, NotEnoughPopup.BuildDiamonds);
+        resources.RegisterTemplate(BuyCoinsPopup.TemplateKey, BuyCoinsPopup.Build);
+        resources.RegisterTemplate(DailyShopPopup.TemplateKey, DailyShopPopup.Build);
+        resources.RegisterTemplate(BuyGameItemPopup.TemplateKey, BuyGameItemPopup.Build);
     }
 }

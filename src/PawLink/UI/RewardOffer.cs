@@ -1,5 +1,7 @@
 using System.Globalization;
 using PawLink.Foundation;
+using PawLink.Platform;
+using PawLink.Progress;
 
 namespace PawLink.UI;
 
@@ -54,5 +56,43 @@ public readonly record struct RewardOffer(RewardKind Kind, AnimalType Animal, Ac
         }
 
         return false;
+    }
+
+    /// <summary>True when the player already has this skin or face (an accessory can always be had again: it turns into experience).</summary>
+    public bool IsOwned()
+    {
+        var data = GameData.Instance;
+        return Kind switch
+        {
+            RewardKind.Skin => data.GetAnimalRole(Animal)?.BobyisUnLock(Id) == true,
+            RewardKind.Face => data.FaceIsUnLock(Id),
+            _ => false,
+        };
+    }
+
+    /// <summary>Gives the collectible to the player; true only for an accessory already owned (it turns into accessory experience).</summary>
+    public bool Grant()
+    {
+        var data = GameData.Instance;
+        switch (Kind)
+        {
+            case RewardKind.Skin:
+                var role = data.GetAnimalRole(Animal);
+                if (role == null)
+                {
+                    GameLog.Warn($"reward: no role of {Animal} to unlock skin {Id} for");
+                    return false;
+                }
+
+                role.UnLockBoby(Id);
+                return false;
+            case RewardKind.Accessory:
+                var owned = data.AccessoriesIsUnLock(Id, Accessory);
+                data.AccessoriesUnLock(Id, Accessory);
+                return owned;
+            default:
+                data.FaceUnLock(Id);
+                return false;
+        }
     }
 }

@@ -53,7 +53,33 @@ public static class ShopGallery
 
     private static void AddGameScreens()
     {
+        Add("Daily Shop", UiPalette.Buy, h => PopupOpener.Open(h, DailyShopPopup.TemplateKey));
+        Add("Battle Items", UiPalette.Neutral, h => PopupOpener.Open(h, BuyGameItemPopup.TemplateKey));
+        Add("Coin Shop", UiPalette.Coin, h => PopupOpener.Open(h, BuyCoinsPopup.TemplateKey));
+        Add("Unlock Role", UiPalette.Go, h => BuyItemPopup.Open(h, UnlockRequest()));
         Add("Watch Ad", UiPalette.Exp, _ => AdManager.Instance.LookAdFreeDiamond());
+    }
+
+    // The first animal still locked, at the live unlock price.
+    private static WillBuyData UnlockRequest()
+    {
+        var animal = AnimalType.Dog;
+        foreach (var a in GameData.RoleOrder)
+        {
+            if (!GameData.Instance.AnimalIsUnLock(a))
+            {
+                animal = a;
+                break;
+            }
+        }
+
+        return new WillBuyData
+        {
+            willBuyCoin = (int)Math.Min(PawLink.Cloud.FirebaseConfigManager.Instance.UnLockRole, int.MaxValue),
+            IsCoin = true,
+            willBuyType = BuyType.Animal,
+            willBuyID = (int)animal,
+        };
     }
 
     private static void Build(GameHost host)
@@ -92,6 +118,7 @@ public static class ShopGallery
         Refresh();
         var listener = bar.SceneObject.AddComponent<RefreshOnEvents>();
         listener.Action = Refresh;
+        listener.Buy = data => BuyItemPopup.Open(host, data);
 
         var title = PopupLook.Number(canvas.SceneObject, "Title", "Shops & Rewards", 92f, new Vector2(1000f, 140f), new Vector2(0f, 600f));
         title.OutlineWidth = 7f;
@@ -118,17 +145,25 @@ public static class ShopGallery
         return label;
     }
 
-    /// <summary>Runs an action whenever a currency changes, while the room is up.</summary>
+    /// <summary>Refreshes the bar whenever a currency changes, and opens the confirmation for purchase requests, while the room is up.</summary>
     private sealed class RefreshOnEvents : Component
     {
         public Action? Action;
 
-        private readonly Action run;
+        public Action<WillBuyData>? Buy;
 
-        public RefreshOnEvents() => run = () => Action?.Invoke();
+        private readonly Action run;
+        private readonly Action<WillBuyData> buy;
+
+        public RefreshOnEvents()
+        {
+            run = () => Action?.Invoke();
+            buy = data => Buy?.Invoke(data);
+        }
 
         protected override void OnEnable()
         {
+            EventListener.RegisterEvent(WillBuyEvent.ON_WILL_BUY, buy);
             EventListener.RegisterEvent(GameEvents.ON_COIN_UPDATE, run);
             EventListener.RegisterEvent(GameEvents.ON_DIAMONDS_CHANGE, run);
             EventListener.RegisterEvent(GameEvents.ON_EXP_UPDATE, run);
@@ -136,6 +171,7 @@ public static class ShopGallery
 
         protected override void OnDisable()
         {
+            EventListener.UnregisterEvent(WillBuyEvent.ON_WILL_BUY, buy);
             EventListener.UnregisterEvent(GameEvents.ON_COIN_UPDATE, run);
             EventListener.UnregisterEvent(GameEvents.ON_DIAMONDS_CHANGE, run);
             EventListener.UnregisterEvent(GameEvents.ON_EXP_UPDATE, run);

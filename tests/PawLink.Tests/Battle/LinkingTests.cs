@@ -132,6 +132,37 @@ public class LinkingTests : BattleTestBase
     }
 
     [Fact]
+    public void AFingerThatJumpsAcrossBallsWithinOneFrameStillLinksEveryBallOnTheWay()
+    {
+        var a = f.Spawn(AnimalType.Bunny, -1.8f, -1f);
+        var b = f.Spawn(AnimalType.Bunny, -0.9f, -1f);
+        var c = f.Spawn(AnimalType.Bunny, 0f, -1f);
+        var d = f.Spawn(AnimalType.Bunny, 0.9f, -1f);
+
+        // From a straight to d in one move: b and c lie under the way and join in order.
+        f.Host.Input.PushDown(f.Screen(a.Position));
+        f.Step();
+        f.Host.Input.PushMove(f.Screen(d.Position));
+        f.Step();
+        Assert.Equal(new[] { a, b, c, d }, Chain(f.Main));
+
+        // The same jump pressed, moved and lifted inside one frame clears all four.
+        f.Host.Input.PushUp(f.Screen(d.Position));
+        f.Step();
+        f.Host.StepSeconds(1f);
+        var e = f.Spawn(AnimalType.Bunny, -1.8f, -2f);
+        var g = f.Spawn(AnimalType.Bunny, -0.9f, -2f);
+        var h = f.Spawn(AnimalType.Bunny, 0f, -2f);
+        f.Host.Input.PushDown(f.Screen(e.Position));
+        f.Host.Input.PushMove(f.Screen(h.Position));
+        f.Host.Input.PushUp(f.Screen(h.Position));
+        f.Step();
+        f.Host.StepSeconds(1f);
+        Assert.DoesNotContain(g, f.Main.ballList);
+        Assert.DoesNotContain(h, f.Main.ballList);
+    }
+
+    [Fact]
     public void OneLinkSoundPerDragChosenByTheFirstBall()
     {
         var frog = f.Spawn(AnimalType.Frog, -1f, 0f);

@@ -70,6 +70,7 @@ public sealed class CloudBootTests : IDisposable
 
         Assert.Equal(cloud.Address, result.Address);
         Assert.Null(result.Problem);
+        await client.SignInAnonymouslyAsync();
         AnalyticsLog.LogEvent("boot_check");
         await client.FlushAnalyticsAsync();
         Assert.Single(cloud.Service.QueryEvents("boot_check"));

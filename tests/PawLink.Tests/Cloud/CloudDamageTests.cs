@@ -88,23 +88,36 @@ public sealed class CloudDamageTests : IDisposable
     public async Task AFileFromBeforeTheOwnerMarkIsStillOpenedWithItsData()
     {
         string userId;
+        ManualTime time;
         await using (var cloud = await CloudHarness.StartAsync(http: false))
         {
-            var client = cloud.NewClient();
+            time = cloud.Time;
+            var client = cloud.NewClient("device.db");
             userId = (await client.SignInAnonymouslyAsync()).UserId;
             await client.SetAsync("users/" + userId, new Dictionary<string, object?> { ["coin"] = 5 });
+            client.Dispose();
             await cloud.StopServiceAsync();
             File.Copy(cloud.DatabasePath, DatabasePath);
+            File.Copy(Path.Combine(cloud.Folder, "device.db"), Path.Combine(data.DirectoryPath, "device.db"));
         }
 
-        Sql("PRAGMA application_id = 0; PRAGMA user_version = 0;");
+        // Back to the first layout: no owner mark, no version, one refresh token per sign-in.
+        Sql("""
+            CREATE TABLE refresh_tokens AS SELECT t.hash AS hash, s.user_id AS user_id, s.expires_ms AS expires_ms FROM session_tokens t JOIN sessions s ON s.id = t.session_id;
+            DROP TABLE sessions; DROP TABLE session_tokens; DROP TABLE event_budget; DROP INDEX events_time;
+            PRAGMA application_id = 0; PRAGMA user_version = 0;
+            """);
 
-        using (new CloudService(Options()))
+        using (var service = new CloudService(new CloudServiceOptions { DatabasePath = DatabasePath, Time = time }))
         {
+            // The device's remembered sign-in still works after the upgrade.
+            using var device = CloudClient.ForService(service, new CloudClientOptions { CacheFilePath = Path.Combine(data.DirectoryPath, "device.db"), Time = time });
+            Assert.Equal(5L, (await device.GetSnapshotAsync("users/" + userId)).Fields["coin"]);
         }
 
         Assert.Equal(["users/" + userId], Rows("SELECT path FROM documents;"));
         Assert.Equal(["1347898435"], Rows("SELECT * FROM pragma_application_id();"));
+        Assert.Equal(["2"], Rows("SELECT * FROM pragma_user_version();"));
     }
 
     [Theory]

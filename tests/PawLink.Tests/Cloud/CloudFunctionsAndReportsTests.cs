@@ -26,12 +26,16 @@ public class CloudFunctionsAndReportsTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public async Task AnalyticsEventsAreStoredInOrderWithUserAndParameters(bool http)
+    public async Task AnalyticsEventsAreStoredInOrderUnderTheSignedInPlayer(bool http)
     {
         await using var cloud = await CloudHarness.StartAsync(http);
         var client = cloud.NewClient();
 
+        // Logged before anyone signed in: it waits for the sign-in and goes out with it.
         client.LogEvent("Firebase_not_ok");
+        await client.FlushAnalyticsAsync();
+        Assert.Empty(cloud.Service.QueryEvents());
+        string me = (await client.SignInAnonymouslyAsync()).UserId;
         client.SetUserId("player7");
         client.LogEvent(AnalyticsEvents.LevelStart, new Dictionary<string, object> { ["level"] = 4, ["ratio"] = 0.5, ["from"] = "home" });
         client.LogEvent("bad name!");
@@ -41,7 +45,7 @@ public class CloudFunctionsAndReportsTests
 
         IReadOnlyList<AnalyticsEventRecord> events = cloud.Service.QueryEvents();
         Assert.Equal(["Firebase_not_ok", "level_start", "GetServerTimeFaulted"], events.Select(e => e.Name));
-        Assert.Equal(["", "player7", "player7"], events.Select(e => e.UserId));
+        Assert.All(events, e => Assert.Equal(me, e.UserId));
         Assert.Equal("{\"level\":{\"int\":4},\"ratio\":{\"double\":0.5},\"from\":{\"string\":\"home\"}}", events[1].ParametersJson);
         Assert.Equal(2, cloud.ClientLog.Count(line => line.StartsWith("analytics event", StringComparison.Ordinal)));
         Assert.Single(cloud.Service.QueryEvents("level_start"));

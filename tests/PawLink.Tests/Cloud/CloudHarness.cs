@@ -39,7 +39,8 @@ internal sealed class CloudHarness : IAsyncDisposable
     /// <summary>The HTTP server's address (HTTP harnesses only).</summary>
     public Uri Address => address ?? throw new InvalidOperationException("an in-process harness has no address");
 
-    public static async Task<CloudHarness> StartAsync(bool http, string? adminToken = null)
+    /// <param name="tune">Changes the service's settings for one test (smaller limits, say).</param>
+    public static async Task<CloudHarness> StartAsync(bool http, string? adminToken = null, Func<CloudServiceOptions, CloudServiceOptions>? tune = null)
     {
         string folder = Path.Combine(Path.GetTempPath(), "pawlink-cloud-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -51,6 +52,7 @@ internal sealed class CloudHarness : IAsyncDisposable
             AdminToken = adminToken,
             SecretHashIterations = 20_000,
         };
+        options = tune?.Invoke(options) ?? options;
         if (http)
         {
             harness.server = await CloudServer.StartAsync(options);
@@ -94,6 +96,13 @@ internal sealed class CloudHarness : IAsyncDisposable
         }
 
         Service.Dispose();
+    }
+
+    /// <summary>Starts the in-process service again on the same database, as a server coming back would; clients made after this reach it.</summary>
+    public void RestartService()
+    {
+        if (Http) throw new InvalidOperationException("only the in-process service restarts");
+        Service = new CloudService(Service.Options);
     }
 
     /// <summary>Sends a hand-made request past the client's own checks; answers the status and the JSON body.</summary>

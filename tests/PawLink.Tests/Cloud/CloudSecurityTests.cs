@@ -47,9 +47,9 @@ public class CloudSecurityTests
         // Another player's id under this token's signature; a bumped expiry; a flipped signature; junk.
         string[] forged =
         [
-            ownerId + "." + parts[1] + "." + parts[2],
-            otherId + "." + (long.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) + 86400) + "." + parts[2],
-            parts[0] + "." + parts[1] + "." + (parts[2][0] == 'A' ? 'B' : 'A') + parts[2][1..],
+            ownerId + "." + parts[1] + "." + parts[2] + "." + parts[3],
+            otherId + "." + parts[1] + "." + (long.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture) + 86400) + "." + parts[3],
+            parts[0] + "." + parts[1] + "." + parts[2] + "." + (parts[3][0] == 'A' ? 'B' : 'A') + parts[3][1..],
             ownerId,
             "",
         ];

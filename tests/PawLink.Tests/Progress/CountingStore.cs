@@ -10,6 +10,9 @@ public sealed class CountingStore : ILocalStore
     /// <summary>While true every write fails as a full disk would.</summary>
     public bool FailWrites { get; set; }
 
+    /// <summary>While true the end of a group of writes fails as a full disk would.</summary>
+    public bool FailCommit { get; set; }
+
     /// <summary>Every write, as "file/key", in order.</summary>
     public List<string> Writes { get; } = [];
 
@@ -52,6 +55,11 @@ public sealed class CountingStore : ILocalStore
     public IReadOnlyList<string> Keys(string? file = null) => inner.Keys(file);
 
     public StoreSnapshot LoadAll(string? file = null) => inner.LoadAll(file);
+
+    public void CommitBatch()
+    {
+        if (FailCommit) throw new StoreWriteException("(group)", "", new IOException("disk full"));
+    }
 
     private void Write(string key, string? file, Action write)
     {

@@ -71,6 +71,67 @@ public class BattleBootTests : BattleTestBase
         Assert.True(Battle.CreateNum >= 4);
     }
 
+    /// <summary>
+    /// From a fresh save the hands-off player gets through the first levels on its own, whose
+    /// passed-level popup offers only the home button.
+    /// </summary>
+    [Fact]
+    public void TheHandsOffPlayerTapsThroughThePassedLevelPopupsOfTheFirstLevels()
+    {
+        var host = new GameHost { Random = new Random(7) };
+        BattleBoot.Start(host, level: 1);
+        AutoPlayer.Attach(host);
+        for (var level = 1; level <= 2; level++)
+        {
+            Assert.True(host.StepUntil(() => BattleMain.Instance is { } m && m.Host == host && m.ballList.Count > 0, 1f / 60f, 600));
+            var battle = BattleMain.Instance!;
+            host.StepSeconds(1f);
+            Battle.Sorce = Data.GetNeedSorce() + 1;
+            Assert.True(host.StepUntil(() => BattleMain.Instance != null && BattleMain.Instance != battle, 1f / 60f, 60 * 40), $"stuck after level {level}");
+            Assert.Equal(level + 1, Data.PassNode);
+        }
+    }
+
+    /// <summary>
+    /// The result popups' jingles are made on a worker thread while the battle runs, not in the
+    /// frame the first result popup opens.
+    /// </summary>
+    [Fact]
+    public void TheResultJinglesAreMadeWhileTheBattleRuns()
+    {
+        var host = new GameHost { Random = new Random(3) };
+        var sounds = new ThreadRecordingSounds();
+        host.Resources.AddProvider(sounds);
+        BattleBoot.Start(host, level: 4);
+        Assert.True(host.StepUntil(() => BattleMain.Instance is { } m && m.Host == host && m.ballList.Count == 49, 1f / 60f, 600));
+        Battle.Sorce = Data.GetNeedSorce() + 1;
+        PressWhenShown<GetExpPopup>(host, "ConfirmButton");
+        Assert.True(host.StepUntil(() => host.FindComponent<WinPassPopup>() != null, 1f / 60f, 600));
+
+        var main = Environment.CurrentManagedThreadId;
+        Assert.Contains(ResultLook.PassedJingle, sounds.Loads.Keys);
+        Assert.All(sounds.Loads, load => Assert.NotEqual(main, load.Value));
+    }
+
+    /// <summary>Generated sounds, noting the thread each was made on.</summary>
+    private sealed class ThreadRecordingSounds : PawLink.Platform.Resources.IThreadSafeResourceProvider
+    {
+        private readonly SynthSoundProvider inner = new();
+
+        public System.Collections.Concurrent.ConcurrentDictionary<string, int> Loads { get; } = new();
+
+        public object? Load(string key)
+        {
+            var clip = inner.Load(key);
+            if (clip != null && key is ResultLook.PassedJingle or ResultLook.FailedJingle)
+            {
+                Loads[key] = Environment.CurrentManagedThreadId;
+            }
+
+            return clip;
+        }
+    }
+
     /// <summary>Waits for a popup, lets it finish opening, and taps one of its buttons.</summary>
     private static void PressWhenShown<T>(GameHost host, string button)
         where T : Component

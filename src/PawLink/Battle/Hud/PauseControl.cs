@@ -6,13 +6,15 @@ using PawLink.UI;
 namespace PawLink.Battle.Hud;
 
 /// <summary>
-/// The battle's pause: a round "II" button on the HUD and the Esc key open the pause popup, which
-/// stops the game's time; Esc again (or Resume) carries on. Nothing opens once the battle is over
-/// or while another popup (the first-level demo) holds the HUD.
+/// The battle's pause: a round "II" button on the HUD, the Esc key and the window losing the focus
+/// open the pause popup, which stops the game's time; only the player carries on (Resume, or Esc
+/// again), never the focus coming back. Nothing opens once the battle is over or while another
+/// popup (the first-level demo) holds the HUD.
 /// </summary>
 public sealed class PauseControl : Component
 {
     private PausePopup? open;
+    private Action<bool>? onFocus;
 
     /// <summary>The HUD this control pauses.</summary>
     public BattleUI? Hud { get; set; }
@@ -62,6 +64,20 @@ public sealed class PauseControl : Component
         popup.Resumed += OnResumed;
     }
 
+    protected override void Start()
+    {
+        onFocus ??= OnFocusChanged;
+        Host.FocusChanged += onFocus;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onFocus != null && SceneObject.Host != null)
+        {
+            SceneObject.Host.FocusChanged -= onFocus;
+        }
+    }
+
     protected internal override void Update()
     {
         var keys = Host.Input.KeysPressed;
@@ -86,6 +102,14 @@ public sealed class PauseControl : Component
         {
             // Closed another way (leaving the battle): the HUD is going away with it.
             open = null;
+        }
+    }
+
+    private void OnFocusChanged(bool focused)
+    {
+        if (!focused)
+        {
+            Open();
         }
     }
 

@@ -78,6 +78,7 @@ public sealed class BattleDemo : Popup
         var tip = UiBuilder.Text(p, "Tip", "Fill the score bar before the clock runs out.", 38f, AnchorPreset.Center, new Vector2(760f, 70f), new Vector2(0f, -300f), UiPalette.Ink, bold: true);
         tip.Wrap = true;
         popup.OkButton = PopupLook.Button(p, "OkButton", "OK", UiPalette.Go, new Vector2(400f, 150f), new Vector2(0f, -450f), popup.Close);
+        popup.ConfirmButton = popup.OkButton;
         popup.OkButton.SceneObject.SetActive(false);
         return root;
     }

@@ -8,7 +8,8 @@ namespace PawLink.Battle.Results;
 /// Plugs the HUD parts and the after-battle popups into a battle: the combo counter and the
 /// time-bonus clock on the HUD, the first-level demo as the HUD's demo popup, and the experience
 /// popup (which leads to the level's result) at the end of the end sequence. The popups open under
-/// the canvas tagged "UIROOT"; an untagged HUD canvas is given that tag.
+/// the canvas tagged "UIROOT"; an untagged HUD canvas is given that tag. The result popups' music
+/// is made while the battle runs.
 /// </summary>
 public static class BattleResults
 {
@@ -17,6 +18,10 @@ public static class BattleResults
     {
         ArgumentNullException.ThrowIfNull(main);
         main.ExpShowPop = () => OpenIn(main.SceneObject.Host ?? GameHost.Current, GetExpPopup.TemplateKey);
+        if (GameHost.Current is { } host)
+        {
+            ResultLook.Prepare(host);
+        }
         if (main.battleUI is { } hud)
         {
             // The HUD's canvas holds the battle's popups unless the scene names another root.

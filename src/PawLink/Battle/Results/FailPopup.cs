@@ -68,7 +68,8 @@ public sealed class FailPopup : ResultPopup
 
         var home = PopupLook.Button(p, "HomeButton", string.Empty, UiPalette.Neutral, new Vector2(330f, 150f), new Vector2(-190f, -440f), popup.OnGoHome);
         PopupLook.HomeIcon(home.SceneObject, 90f, Vector2.Zero, Color.White);
-        PopupLook.Button(p, "ContinueButton", "Retry", UiPalette.Go, new Vector2(330f, 150f), new Vector2(190f, -440f), popup.Continue);
+        popup.ConfirmButton = PopupLook.Button(p, "ContinueButton", "Retry", UiPalette.Go, new Vector2(330f, 150f), new Vector2(190f, -440f), popup.Continue);
+        popup.BackButton = home;
         return root;
     }
 
@@ -83,7 +84,7 @@ public sealed class FailPopup : ResultPopup
         var data = GameData.Instance;
         var record = BattleData.Instance;
         data.willSad = true;
-        ResultLook.LightMusic(this, "Sound/LevelFailed");
+        ResultLook.LightMusic(this, ResultLook.FailedJingle);
         SetText(Level, GameConfig.Instance.GetLevelLabel(data.PassNode));
         SetText(Target, ResultLook.Number(data.GetNeedSorce()));
         var doubled = data.GetNoAd();

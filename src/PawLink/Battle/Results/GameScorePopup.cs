@@ -40,7 +40,7 @@ public sealed class GameScorePopup : Popup
 
         PopupLook.Body(p, "Message", "Your animals love playing with you!\nWould you give PawLink a few stars?", new Vector2(720f, 220f), new Vector2(0f, 10f), 44f);
         PopupLook.Button(p, "LaterButton", "Later", UiPalette.Disabled, new Vector2(320f, 140f), new Vector2(-180f, -290f), popup.Close);
-        PopupLook.Button(p, "RateButton", "Rate", UiPalette.Go, new Vector2(320f, 140f), new Vector2(180f, -290f), popup.GameScore);
+        popup.ConfirmButton = PopupLook.Button(p, "RateButton", "Rate", UiPalette.Go, new Vector2(320f, 140f), new Vector2(180f, -290f), popup.GameScore);
         return root;
     }
 

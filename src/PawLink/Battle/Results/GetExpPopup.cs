@@ -71,6 +71,7 @@ public sealed class GetExpPopup : Popup
         }
 
         popup.confirm = PopupLook.Button(popup.panel.SceneObject, "ConfirmButton", "OK", UiPalette.Go, new Vector2(400f, 150f), new Vector2(0f, 130f), popup.OpenResult, AnchorPreset.BottomCenter);
+        popup.ConfirmButton = popup.confirm;
         popup.WinPassPop = root.AddComponent<PopupOpener>();
         popup.WinPassPop.popupPrefab = WinPassPopup.TemplateKey;
         popup.FailPassPop = root.AddComponent<PopupOpener>();

@@ -142,6 +142,23 @@ public static class ResultLook
             .SetUpdate(unscaled: true);
     }
 
+    /// <summary>The jingle of a passed level.</summary>
+    public const string PassedJingle = "Sound/LevelPassed";
+
+    /// <summary>The jingle of a failed level.</summary>
+    public const string FailedJingle = "Sound/LevelFailed";
+
+    /// <summary>
+    /// Starts making the result popups' jingles while the battle runs, so the frame the first
+    /// result popup opens in does not wait for them.
+    /// </summary>
+    public static void Prepare(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Resources.Prepare(PassedJingle);
+        host.Resources.Prepare(FailedJingle);
+    }
+
     /// <summary>
     /// The after-battle mood: the battle music dips (and its fever layer dies away) while the
     /// result's jingle plays from a source of the popup.

@@ -58,7 +58,7 @@ public sealed class StartPassGamePopup : Popup
 
         ItemGrid(p, popup.Cells, 95f);
 
-        PopupLook.Button(p, "PlayButton", "PLAY", UiPalette.Go, new Vector2(480f, 160f), new Vector2(0f, -640f), popup.Play);
+        popup.ConfirmButton = PopupLook.Button(p, "PlayButton", "PLAY", UiPalette.Go, new Vector2(480f, 160f), new Vector2(0f, -640f), popup.Play);
         return root;
     }
 

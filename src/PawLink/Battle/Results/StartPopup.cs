@@ -36,7 +36,7 @@ public sealed class StartPopup : Popup
         popup.History = ResultLook.Row(p, "History", "Best", new Vector2(0f, 500f), 760f, ResultLook.ScoreOrange);
         UiBuilder.Text(p, "BoostCaption", "Pick your boosts", 46f, AnchorPreset.Center, new Vector2(700f, 70f), new Vector2(0f, 385f), UiPalette.Ink, bold: true);
         StartPassGamePopup.ItemGrid(p, popup.Cells, 230f);
-        PopupLook.Button(p, "PlayButton", "PLAY", UiPalette.Go, new Vector2(480f, 160f), new Vector2(0f, -540f), popup.Play);
+        popup.ConfirmButton = PopupLook.Button(p, "PlayButton", "PLAY", UiPalette.Go, new Vector2(480f, 160f), new Vector2(0f, -540f), popup.Play);
         return root;
     }
 

@@ -87,6 +87,8 @@ public sealed class WinPassPopup : ResultPopup
         popup.HomeButton = PopupLook.Button(p, "HomeButton", string.Empty, UiPalette.Neutral, new Vector2(330f, 150f), new Vector2(-190f, -475f), popup.OnGoHome);
         PopupLook.HomeIcon(popup.HomeButton.SceneObject, 90f, Vector2.Zero, Color.White);
         popup.ContinueButton = PopupLook.Button(p, "ContinueButton", "Next", UiPalette.Go, new Vector2(330f, 150f), new Vector2(190f, -475f), popup.Continue);
+        popup.ConfirmButton = popup.ContinueButton;
+        popup.BackButton = popup.HomeButton;
         return root;
     }
 
@@ -101,7 +103,7 @@ public sealed class WinPassPopup : ResultPopup
         var data = GameData.Instance;
         var record = BattleData.Instance;
         data.willHappy = true;
-        ResultLook.LightMusic(this, "Sound/LevelPassed");
+        ResultLook.LightMusic(this, ResultLook.PassedJingle);
         var level = data.PassNode;
         if (level <= 2)
         {

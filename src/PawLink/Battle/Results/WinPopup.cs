@@ -50,6 +50,8 @@ public sealed class WinPopup : ResultPopup
         var home = PopupLook.Button(p, "HomeButton", string.Empty, UiPalette.Neutral, new Vector2(330f, 150f), new Vector2(-190f, -395f), popup.OnGoHome);
         PopupLook.HomeIcon(home.SceneObject, 90f, Vector2.Zero, Color.White);
         popup.btn = PopupLook.Button(p, "ContinueButton", "Play again", UiPalette.Go, new Vector2(330f, 150f), new Vector2(190f, -395f), popup.Continue);
+        popup.ConfirmButton = popup.btn;
+        popup.BackButton = home;
         return root;
     }
 
@@ -64,7 +66,7 @@ public sealed class WinPopup : ResultPopup
         var data = GameData.Instance;
         var record = BattleData.Instance;
         data.willSad = true;
-        ResultLook.LightMusic(this, "Sound/LevelPassed");
+        ResultLook.LightMusic(this, ResultLook.PassedJingle);
         SetText(HighScoreText, ResultLook.Number(data.GetNeedSorce()));
         var coins = record.coin;
         SetText(GetCoin, ResultLook.Gain(coins));

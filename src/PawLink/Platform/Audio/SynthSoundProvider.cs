@@ -11,7 +11,7 @@ namespace PawLink.Platform.Audio;
 /// business (null). Each clip is made once; <see cref="Prepare"/> makes them all on worker threads
 /// so that a later load only waits for what is not ready yet.
 /// </summary>
-public sealed class SynthSoundProvider : IResourceProvider
+public sealed class SynthSoundProvider : IThreadSafeResourceProvider
 {
     private static readonly Dictionary<string, Func<AudioClip>> Makers = new(StringComparer.Ordinal)
     {

@@ -10,6 +10,8 @@ public sealed class InputQueue
 {
     private readonly List<PointerEvent> queued = new();
     private readonly List<PointerEvent> frame = new();
+    private float wheelQueued;
+    private Vector2 wheelAt;
 
     /// <summary>The events handled this frame, in order.</summary>
     public IReadOnlyList<PointerEvent> FrameEvents => frame;
@@ -18,7 +20,10 @@ public sealed class InputQueue
 
     public Vector2 PointerPosition { get; private set; }
 
-    /// <summary>Keys pressed since the last frame (named as the desktop host names them, e.g. "Escape").</summary>
+    /// <summary>
+    /// Keys pressed since the last frame, named as the desktop host names them: "Escape", "Enter"
+    /// (either Enter key) and "Space". Keys an open dialog handled are taken out in the UI's input phase.
+    /// </summary>
     public IReadOnlyList<string> KeysPressed => keysFrame;
 
     private readonly List<string> keysQueued = new();
@@ -34,6 +39,30 @@ public sealed class InputQueue
 
     public void PushKey(string key) => keysQueued.Add(key);
 
+    /// <summary>
+    /// Where a mouse rests without a button down (hover states), or null on a touch screen or when
+    /// the mouse left the window; the host sets it each frame.
+    /// </summary>
+    public Vector2? HoverPosition { get; set; }
+
+    /// <summary>Wheel notches turned this frame (positive: away from the player, scrolling up) and where.</summary>
+    public float WheelDelta { get; private set; }
+
+    public Vector2 WheelPosition { get; private set; }
+
+    /// <summary>A turn of the mouse wheel over a screen pixel, handled in the next frame.</summary>
+    public void PushWheel(Vector2 screen, float notches)
+    {
+        if (float.IsFinite(notches))
+        {
+            wheelQueued += notches;
+            wheelAt = screen;
+        }
+    }
+
+    /// <summary>Takes a key of this frame away from the readers after the caller (a dialog handled it).</summary>
+    public void ConsumeKeyAt(int index) => keysFrame.RemoveAt(index);
+
     internal void BeginFrame()
     {
         frame.Clear();
@@ -42,6 +71,9 @@ public sealed class InputQueue
         keysFrame.Clear();
         keysFrame.AddRange(keysQueued);
         keysQueued.Clear();
+        WheelDelta = wheelQueued;
+        WheelPosition = wheelAt;
+        wheelQueued = 0f;
         foreach (var e in frame)
         {
             PointerPosition = e.ScreenPosition;

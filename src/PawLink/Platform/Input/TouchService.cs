@@ -13,6 +13,9 @@ namespace PawLink.Platform.Input;
 /// cameras (highest depth first; each camera's culling mask also applies). A press that begins
 /// over the UI (<see cref="IsOverUi"/>) is not passed on unless <see cref="PassTouchesOverUi"/>
 /// is set. Only the first pointer down is followed; others are ignored until it is released.
+/// A pointer that jumps between two reports (a fast drag, a slow frame) is swept: every object
+/// it crossed on the way gets a touch-down of its own, in the order crossed, so a chain drawn
+/// across the board in one frame misses none of the balls under it.
 /// </summary>
 public sealed class TouchService : IFrameSystem
 {
@@ -24,6 +27,8 @@ public sealed class TouchService : IFrameSystem
     private int pointerId;
     private Vector2 screenPosition;
     private SceneObject? pressPicked;
+    private SceneObject? lastReported;
+    private Vector2 sweptTo;
 
     /// <summary>Raised every frame while the pointer is down.</summary>
     public event Action<TouchInfo>? TouchDown;
@@ -106,10 +111,13 @@ public sealed class TouchService : IFrameSystem
                         suppressed = startedOverUi && !PassTouchesOverUi;
                         downRaisedThisPress = false;
                         pressPicked = null;
+                        sweptTo = screenPosition;
+                        lastReported = null;
                         if (!suppressed)
                         {
                             SyncOnce(physics, ref synced);
                             pressPicked = Pick(physics, screenPosition, out _, out _);
+                            lastReported = pressPicked;
                         }
                     }
 
@@ -118,6 +126,11 @@ public sealed class TouchService : IFrameSystem
                     if (pressed && e.PointerId == pointerId)
                     {
                         screenPosition = e.ScreenPosition;
+                        if (!suppressed)
+                        {
+                            SyncOnce(physics, ref synced);
+                            Sweep(physics, screenPosition);
+                        }
                     }
 
                     break;
@@ -128,6 +141,7 @@ public sealed class TouchService : IFrameSystem
                         if (!suppressed)
                         {
                             SyncOnce(physics, ref synced);
+                            Sweep(physics, screenPosition);
                             if (!downRaisedThisPress)
                             {
                                 TouchDown?.Invoke(MakeInfo(physics));
@@ -148,7 +162,46 @@ public sealed class TouchService : IFrameSystem
         {
             SyncOnce(physics, ref synced);
             downRaisedThisPress = true;
-            TouchDown?.Invoke(MakeInfo(physics));
+            var info = MakeInfo(physics);
+            lastReported = info.Picked ?? lastReported;
+            TouchDown?.Invoke(info);
+        }
+    }
+
+    /// <summary>
+    /// Raises a touch-down for each object between the last point swept and <paramref name="to"/>
+    /// (the end itself is reported by the frame), sampling the segment a few pixels apart.
+    /// </summary>
+    private void Sweep(PhysicsWorld? physics, Vector2 to)
+    {
+        var from = sweptTo;
+        sweptTo = to;
+        if (physics == null || !AutoSelect || !AutoUpdatePicked || TouchDown == null)
+        {
+            return;
+        }
+
+        var step = MathF.Max(3f, cameras.Count > 0 ? cameras[0].PixelHeight / 200f : 5f);
+        var length = Vector2.Distance(from, to);
+        var samples = (int)(length / step);
+        if (samples < 2)
+        {
+            return;
+        }
+
+        // The object at the end is reported with the frame (or the next stretch), not twice.
+        var atEnd = Pick(physics, to, out _, out _);
+        for (var k = 1; k < samples; k++)
+        {
+            var at = Vector2.Lerp(from, to, (float)k / samples);
+            var found = Pick(physics, at, out var world, out var camera);
+            if (found == null || found == lastReported || found == atEnd || found.IsDestroyed || !found.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            lastReported = found;
+            TouchDown(new TouchInfo(at, world, found, camera, startedOverUi, pointerId));
         }
     }
 

@@ -14,6 +14,8 @@ public sealed class ResourceLoader
     private readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
     private readonly List<ResourceRequest> pending = new();
     private readonly List<ResourceRequest> ready = new();
+    private readonly Dictionary<string, Task<object?>> preparing = new(StringComparer.Ordinal);
+    private readonly List<string> prepared = new();
 
     internal ResourceLoader(GameHost host)
     {
@@ -40,12 +42,71 @@ public sealed class ResourceLoader
     /// <summary>Puts a ready asset under a key (boot-time tables, test fixtures).</summary>
     public void RegisterAsset(string key, object asset) => cache[key] = asset;
 
+    /// <summary>
+    /// Starts making an asset on a worker thread, so that a later load finds it ready (or only
+    /// waits for the rest of the work). Only providers that may run off the main thread are asked,
+    /// in their order; a key none of them knows, or one already loaded or on its way, changes
+    /// nothing.
+    /// </summary>
+    public void Prepare(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (cache.ContainsKey(key) || templates.ContainsKey(key) || preparing.ContainsKey(key))
+        {
+            return;
+        }
+
+        var safe = new List<IThreadSafeResourceProvider>();
+        foreach (var p in providers)
+        {
+            if (p is IThreadSafeResourceProvider s)
+            {
+                safe.Add(s);
+            }
+        }
+
+        if (safe.Count == 0)
+        {
+            return;
+        }
+
+        preparing[key] = Task.Run(() =>
+        {
+            foreach (var p in safe)
+            {
+                try
+                {
+                    if (p.Load(key) is { } asset)
+                    {
+                        return asset;
+                    }
+                }
+                catch (Exception e)
+                {
+                    GameLog.Error($"Resource '{key}' failed to load ahead of time: {e.Message}");
+                }
+            }
+
+            return (object?)null;
+        });
+    }
+
     /// <summary>Loads now (cached); null when no provider knows the key.</summary>
     public object? LoadNow(string key)
     {
         if (cache.TryGetValue(key, out var hit))
         {
             return hit;
+        }
+
+        if (preparing.Remove(key, out var early))
+        {
+            // Made ahead of time: wait for what is left of the work rather than start it again.
+            if (early.Result is { } asset)
+            {
+                cache[key] = asset;
+                return asset;
+            }
         }
 
         if (templates.TryGetValue(key, out var template))
@@ -140,6 +201,11 @@ public sealed class ResourceLoader
 
     internal void Step()
     {
+        if (preparing.Count > 0)
+        {
+            TakePrepared();
+        }
+
         if (pending.Count == 0)
         {
             return;
@@ -176,5 +242,29 @@ public sealed class ResourceLoader
         }
 
         ready.Clear();
+    }
+
+    /// <summary>Moves the assets made ahead of time that are ready into the cache.</summary>
+    private void TakePrepared()
+    {
+        prepared.Clear();
+        foreach (var entry in preparing)
+        {
+            if (entry.Value.IsCompleted)
+            {
+                prepared.Add(entry.Key);
+            }
+        }
+
+        foreach (var key in prepared)
+        {
+            preparing.Remove(key, out var task);
+            if (task!.Result is { } asset && !cache.ContainsKey(key))
+            {
+                cache[key] = asset;
+            }
+        }
+
+        prepared.Clear();
     }
 }

@@ -52,4 +52,18 @@ public interface ILocalStore
 
     /// <summary>Every value of one file in one read, for loading a whole record at once.</summary>
     StoreSnapshot LoadAll(string? file = null);
+
+    /// <summary>
+    /// Starts a group of writes that reach the disk together: until <see cref="CommitBatch"/> none
+    /// of them is kept if the game stops. Groups nest; only the outermost commit writes. A store
+    /// that writes every value at once anyway does nothing here.
+    /// </summary>
+    void BeginBatch()
+    {
+    }
+
+    /// <summary>Ends the group: its writes reach the disk together, or, when the disk refuses, none of them (<see cref="StoreWriteException"/>).</summary>
+    void CommitBatch()
+    {
+    }
 }

@@ -104,6 +104,37 @@ public sealed class SqliteLocalStore : ILocalStore
         lock (gate) return new StoreSnapshot(f, table.All(f));
     }
 
+    public void BeginBatch()
+    {
+        lock (gate) table.Execute("SAVEPOINT batch");
+    }
+
+    public void CommitBatch()
+    {
+        lock (gate)
+        {
+            try
+            {
+                table.Execute("RELEASE batch");
+            }
+            catch (StoreWriteException)
+            {
+                // The group is undone as a whole; the savepoint must still be closed.
+                try
+                {
+                    table.Execute("ROLLBACK TO batch");
+                    table.Execute("RELEASE batch");
+                }
+                catch (StoreWriteException e)
+                {
+                    StoreLog.Sink("store: the refused group of writes could not be undone: " + e.Message);
+                }
+
+                throw;
+            }
+        }
+    }
+
     private bool TryRead(string key, string file, out StoreValue value)
     {
         ArgumentNullException.ThrowIfNull(key);

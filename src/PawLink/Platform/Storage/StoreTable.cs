@@ -10,6 +10,7 @@ namespace PawLink.Platform.Storage;
 /// </summary>
 internal sealed class StoreTable : IDisposable
 {
+    private readonly sqlite3 db;
     private readonly bool hasFile;
     private readonly NativeStatement select;
     private readonly NativeStatement upsert;
@@ -21,6 +22,7 @@ internal sealed class StoreTable : IDisposable
 
     public StoreTable(sqlite3 db, string table, bool hasFile)
     {
+        this.db = db;
         this.hasFile = hasFile;
         string where = hasFile ? "file = ?1 AND key = ?2" : "key = ?2";
         string whereFile = hasFile ? "WHERE file = ?1 " : "";
@@ -178,6 +180,17 @@ internal sealed class StoreTable : IDisposable
         }
 
         return values;
+    }
+
+    /// <summary>Runs one statement without a result (a savepoint's begin, release or rollback); a refusal throws <see cref="StoreWriteException"/>.</summary>
+    public void Execute(string sql)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        int rc = raw.sqlite3_exec(db, sql);
+        if (rc != raw.SQLITE_OK)
+        {
+            throw new StoreWriteException("(" + sql + ")", "", new SqliteException(raw.sqlite3_errmsg(db).utf8_to_string(), rc));
+        }
     }
 
     public void Dispose()

@@ -20,6 +20,7 @@ public sealed class Image : UiElement
 
     private float fillAmount = 1f;
     private int fillOrigin;
+    private float highlight;
 
     /// <summary>Resource key of the sprite, or null for a plain shape.</summary>
     public string? Sprite { get; set; }
@@ -69,6 +70,13 @@ public sealed class Image : UiElement
 
     /// <summary>Radial fills run clockwise when set.</summary>
     public bool FillClockwise { get; set; } = true;
+
+    /// <summary>How far the colour is lightened towards white when drawn, 0 to 1 (a hovered button).</summary>
+    public float Highlight
+    {
+        get => highlight;
+        set => highlight = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
 
     /// <summary>Material key, e.g. <see cref="GreyMaterialKey"/>; null for the normal look.</summary>
     public string? Material { get; set; }

@@ -233,6 +233,22 @@ public sealed class Label : UiElement
             var size = run.Size ?? FontSize;
             var color = run.Color;
             var s = run.Text;
+            // A run that starts a line and fits on it whole is one piece of the run's own string:
+            // no words are cut out, so changing a label between known texts allocates nothing.
+            if (s.Length > 0 && cursor == 0f && outPieces.Count == lineStart && s.IndexOf('\n') < 0)
+            {
+                var whole = MeasureWidth(s, size, px);
+                if (!float.IsFinite(maxWidth) || whole <= maxWidth + 0.01f)
+                {
+                    outPieces.Add(new TextPiece(s, size, color, Vector2.Zero, whole));
+                    cursor = whole;
+                    lineMax = MathF.Max(lineMax, size);
+                    lastRunText = s;
+                    lastEnd = s.Length;
+                    continue;
+                }
+            }
+
             var i = 0;
             while (i < s.Length)
             {

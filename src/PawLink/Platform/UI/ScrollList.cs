@@ -9,11 +9,17 @@ namespace PawLink.Platform.UI;
 /// <see cref="RectMask"/>); cells are laid out in a child "Content" one after another with
 /// <see cref="ItemSize"/> and <see cref="Spacing"/>. <see cref="CellFactory"/> makes a cell when
 /// none is free (given the item index it is first needed for); <see cref="BindCell"/> fills a cell
-/// with an item's data each time it shows that item. Dragging scrolls, clamped to the ends.
+/// with an item's data each time it shows that item. Dragging (mouse or finger) scrolls, clamped
+/// to the ends, and a drag let go while moving flies on and slows down (<see cref="Deceleration"/>);
+/// the mouse wheel glides the list by <see cref="WheelStep"/> units a notch. Scrolling only moves
+/// and re-binds the cells it already has, so a scrolling frame allocates nothing once the cells
+/// for a screenful exist.
 /// Positions are in units from the start of the list (the top, or the left when horizontal).
 /// </summary>
-public sealed class ScrollList : Component, IDragHandler
+public sealed class ScrollList : Component, IDragHandler, IScrollHandler
 {
+    /// <summary>Speed below which a flung list stops, units a second.</summary>
+    private const float StopSpeed = 20f;
     private readonly List<SceneObject> cells = new();
     private readonly List<int> cellItems = new();
     private readonly Stack<SceneObject> freeCells = new();
@@ -23,6 +29,10 @@ public sealed class ScrollList : Component, IDragHandler
     private float scroll;
     private float lastViewport = -1f;
     private int itemCount;
+    private bool dragging;
+    private float dragMoved;
+    private float velocity;
+    private float wheelTarget = float.NaN;
 
     /// <summary>Scroll up and down (default) or left and right.</summary>
     public bool Vertical { get; set; } = true;
@@ -36,6 +46,18 @@ public sealed class ScrollList : Component, IDragHandler
     public float PaddingStart { get; set; } = 16f;
 
     public float PaddingEnd { get; set; } = 16f;
+
+    /// <summary>Fraction of a fling's speed kept after one second (a higher value flies further).</summary>
+    public float Deceleration { get; set; } = 0.135f;
+
+    /// <summary>Units one wheel notch scrolls.</summary>
+    public float WheelStep { get; set; } = 240f;
+
+    /// <summary>Speed of the fling now, units a second (positive towards the end).</summary>
+    public float Velocity => velocity;
+
+    /// <summary>True while the list moves on its own (after a fling or a wheel turn).</summary>
+    public bool IsGliding => velocity != 0f || !float.IsNaN(wheelTarget);
 
     public Func<int, SceneObject>? CellFactory { get; set; }
 
@@ -123,7 +145,7 @@ public sealed class ScrollList : Component, IDragHandler
             return;
         }
 
-        scrollTween.Kill();
+        StopGliding();
         ScrollPosition = PositionOf(index, viewportOffset, itemOffset);
     }
 
@@ -135,13 +157,18 @@ public sealed class ScrollList : Component, IDragHandler
             return default;
         }
 
-        scrollTween.Kill();
+        StopGliding();
         scrollSetter ??= v => ScrollPosition = v;
         scrollTween = this.TweenValue(scroll, PositionOf(index, viewportOffset, itemOffset), duration, scrollSetter).SetEase(Ease.OutCubic);
         return scrollTween;
     }
 
-    public void OnBeginDrag(PointerEventData data) => scrollTween.Kill();
+    public void OnBeginDrag(PointerEventData data)
+    {
+        StopGliding();
+        dragging = true;
+        dragMoved = 0f;
+    }
 
     public void OnDrag(PointerEventData data)
     {
@@ -152,12 +179,78 @@ public sealed class ScrollList : Component, IDragHandler
         }
 
         var ps = rt.PixelScale;
+        // Content follows the finger: dragging up (screen y falls) shows what lies further down.
         var delta = Vertical ? -data.Delta.Y / MathF.Max(0.0001f, ps.Y) : -data.Delta.X / MathF.Max(0.0001f, ps.X);
+        dragMoved += delta;
         ScrollPosition = scroll + delta;
     }
 
-    public void OnEndDrag(PointerEventData data)
+    public void OnEndDrag(PointerEventData data) => dragging = false;
+
+    public void OnScroll(float notches)
     {
+        if (dragging || notches == 0f || !float.IsFinite(notches))
+        {
+            return;
+        }
+
+        scrollTween.Kill();
+        velocity = 0f;
+        var from = float.IsNaN(wheelTarget) ? scroll : wheelTarget;
+        wheelTarget = Math.Clamp(from - (notches * WheelStep), 0f, MaxScroll);
+    }
+
+    /// <summary>Stops a fling, a wheel glide and a smooth scroll where the list stands.</summary>
+    public void StopGliding()
+    {
+        scrollTween.Kill();
+        velocity = 0f;
+        wheelTarget = float.NaN;
+    }
+
+    protected internal override void Update()
+    {
+        var dt = Time.UnscaledDeltaTime;
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        if (dragging)
+        {
+            // The fling speed follows the last few frames of the drag, so a finger that stops before
+            // letting go leaves the list still.
+            var now = dragMoved / dt;
+            velocity += (now - velocity) * MathF.Min(1f, dt * 20f);
+            dragMoved = 0f;
+            return;
+        }
+
+        if (!float.IsNaN(wheelTarget))
+        {
+            // Eases towards the wheel's target, most of the way in about a tenth of a second.
+            var next = scroll + ((wheelTarget - scroll) * (1f - MathF.Exp(-dt * 18f)));
+            if (MathF.Abs(wheelTarget - next) < 0.5f)
+            {
+                next = wheelTarget;
+                wheelTarget = float.NaN;
+            }
+
+            ScrollPosition = next;
+            return;
+        }
+
+        if (velocity != 0f)
+        {
+            var before = scroll;
+            ScrollPosition = scroll + (velocity * dt);
+            velocity *= MathF.Pow(Math.Clamp(Deceleration, 0.0001f, 0.9999f), dt);
+            // At an end, or slow enough: stop.
+            if (MathF.Abs(velocity) < StopSpeed || scroll == before)
+            {
+                velocity = 0f;
+            }
+        }
     }
 
     protected override void Awake()

@@ -17,6 +17,7 @@ namespace PawLink.Platform.UI;
 public sealed class UiSystem : IFrameSystem
 {
     private readonly List<Canvas> canvases = new();
+    private readonly List<IKeyHandler> keyHandlers = new();
     private readonly PointerEventData data = new();
     private long registrations;
     private bool pressed;
@@ -24,6 +25,7 @@ public sealed class UiSystem : IFrameSystem
     private Component? pressTarget;
     private Component? clickTarget;
     private Component? dragTarget;
+    private Component? hoverTarget;
     private Vector2 lastPosition;
 
     /// <summary>Pixels the pointer must move while down before a drag starts.</summary>
@@ -64,6 +66,82 @@ public sealed class UiSystem : IFrameSystem
         for (var i = 0; i < events.Count; i++)
         {
             Handle(events[i]);
+        }
+
+        if (host.Input.WheelDelta != 0f)
+        {
+            var over = Raycast(host.Input.WheelPosition);
+            if (UiTree.FindUp<IScrollHandler>(over?.SceneObject) is { } scroller && Alive((Component)scroller))
+            {
+                scroller.OnScroll(host.Input.WheelDelta);
+            }
+        }
+
+        UpdateHover(host.Input.PointerDown ? null : host.Input.HoverPosition);
+        RouteKeys(host.Input);
+    }
+
+    /// <summary>The control a resting mouse is over, or null.</summary>
+    public Component? HoverTarget => hoverTarget;
+
+    /// <summary>Tells the control under a resting mouse that it is hovered, and the one it left that it is not.</summary>
+    private void UpdateHover(Vector2? at)
+    {
+        Component? now = null;
+        if (at is { } p)
+        {
+            now = (Component?)UiTree.FindUp<IPointerHoverHandler>(Raycast(p)?.SceneObject);
+        }
+
+        if (now == hoverTarget)
+        {
+            return;
+        }
+
+        if (hoverTarget is IPointerHoverHandler left && !hoverTarget.WasDestroyed)
+        {
+            left.OnPointerExit();
+        }
+
+        hoverTarget = now;
+        (now as IPointerHoverHandler)?.OnPointerEnter();
+    }
+
+    /// <summary>Lets a dialog answer keys while it is the top-most one.</summary>
+    public void AddKeyHandler(IKeyHandler handler)
+    {
+        keyHandlers.Remove(handler);
+        keyHandlers.Add(handler);
+    }
+
+    public void RemoveKeyHandler(IKeyHandler handler) => keyHandlers.Remove(handler);
+
+    /// <summary>Offers the frame's keys to the top-most dialog; the keys it takes are gone for the scene's own readers.</summary>
+    private void RouteKeys(InputQueue input)
+    {
+        var keys = input.KeysPressed;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            IKeyHandler? top = null;
+            for (var h = keyHandlers.Count - 1; h >= 0; h--)
+            {
+                if (keyHandlers[h].TakesKeys)
+                {
+                    top = keyHandlers[h];
+                    break;
+                }
+            }
+
+            if (top == null)
+            {
+                return;
+            }
+
+            if (top.OnKey(keys[i]))
+            {
+                input.ConsumeKeyAt(i);
+                i--;
+            }
         }
     }
 

@@ -79,6 +79,39 @@ public class BattleFlowTests : BattleTestBase
     }
 
     [Fact]
+    public void TheKeyboardClosesTheHowToPlayCardAndLeadsThroughTheResults()
+    {
+        var main = Start(1);
+        var hud = main.battleUI!;
+        host.StepSeconds(1.2f, Dt);
+        var demo = Find<BattleDemo>()!;
+        host.StepSeconds(2.2f, Dt);
+        Assert.True(demo.OkButton!.SceneObject.ActiveInHierarchy);
+
+        // Esc on the card closes it, and does not open the pause popup under it.
+        host.Input.PushKey("Escape");
+        host.StepSeconds(0.8f, Dt);
+        Assert.Null(Find<BattleDemo>());
+        Assert.Null(Find<PausePopup>());
+        Assert.False(hud.isPaused);
+
+        // Enter confirms the experience popup; Esc on the result goes home.
+        var home = 0;
+        Action onHome = () => home++;
+        EventListener.RegisterEvent(GameEvents.ON_GO_HOME, onHome);
+        Battle.Sorce = Data.GetNeedSorce();
+        Assert.True(host.StepUntil(() => Find<GetExpPopup>() != null, Dt, 60 * 30));
+        host.StepSeconds(0.5f, Dt);
+        host.Input.PushKey("Enter");
+        Assert.True(host.StepUntil(() => Find<WinPassPopup>() != null, Dt, 60 * 5));
+        Assert.True(host.StepUntil(() => Find<WinPassPopup>()!.HomeButton!.SceneObject.ActiveInHierarchy && Find<WinPassPopup>()!.TakesKeys, Dt, 60 * 10));
+        host.StepSeconds(3f, Dt);
+        host.Input.PushKey("Escape");
+        Assert.True(host.StepUntil(() => home == 1, Dt, 60 * 5));
+        EventListener.UnregisterEvent(GameEvents.ON_GO_HOME, onHome);
+    }
+
+    [Fact]
     public void ReachingTheTargetLeadsThroughTheExperiencePopupToThePassedLevel()
     {
         var main = Start(4);

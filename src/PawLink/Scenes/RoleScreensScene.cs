@@ -1,0 +1,147 @@
+using System.Numerics;
+using PawLink.Foundation;
+using PawLink.Platform;
+using PawLink.Platform.Rendering;
+using PawLink.Platform.Tweens;
+using PawLink.Platform.UI;
+using PawLink.Progress;
+using PawLink.UI;
+
+namespace PawLink.Scenes;
+
+/// <summary>
+/// A stage for the role screens on their own: the shown animal, dressed from the save, on a
+/// sky, with a bar of buttons that open the accessory, skin, face, role-info and task screens,
+/// and a gift button that hands out a few accessories, faces, skins, upgrade points and
+/// experience so there is something to wear and spend (it changes the save in use). Each scene
+/// name opens its screen at once.
+/// </summary>
+public static class RoleScreensScene
+{
+    /// <summary>Scene names and the screen each opens.</summary>
+    public static readonly IReadOnlyList<(string Scene, string Template, string Caption)> Screens =
+    [
+        ("Wardrobe", AccessoriePopup.TemplateKey, "Wear"),
+    ];
+
+    /// <summary>True when the name is one of these scenes.</summary>
+    public static bool Knows(string name)
+    {
+        foreach (var s in Screens)
+        {
+            if (s.Scene == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Registers and loads the scene of a name now.</summary>
+    public static void Open(GameHost host, string name)
+    {
+        host.Scenes.Register(name, _ => Build(host, name));
+        host.Scenes.LoadSceneNow(name);
+    }
+
+    private static void Build(GameHost host, string name)
+    {
+        TweenManager.For(host);
+        UiSystem.For(host);
+        RoleTemplates.Register(host.Resources);
+        PopupTemplates.Register(host.Resources);
+        RoleScreenTemplates.Register(host.Resources);
+
+        var camObj = host.CreateObject("Main Camera");
+        camObj.Tag = "MainCamera";
+        camObj.Position = new Vector3(0f, 0.6f, -10f);
+        var cam = camObj.AddComponent<Camera>();
+        cam.OrthographicSize = 4.2f;
+        cam.BackgroundColor = Color.FromHex("#BFD9FF");
+        var stage = camObj.AddComponent<RoleStageCamera>();
+        stage.Target = new Vector3(0f, -0.15f, 0f);
+        stage.StageWorldHeight = 2.7f;
+        var sky = host.CreateObject("Sky").AddComponent<SpriteRenderer>();
+        sky.SceneObject.Position = new Vector3(0f, 0f, 5f);
+        sky.SetTextureKey("Art/Board/Sky");
+        sky.Size = new Vector2(40f, 30f);
+        sky.SortingOrder = -100;
+
+        var data = GameData.Instance;
+        ShowAnimal(host, data.NowAnimalType);
+
+        var canvas = UiBuilder.Canvas(host, "Canvas", sortingOrder: 10);
+        canvas.SceneObject.Tag = PopupOpener.UiRootTag;
+        var bar = UiBuilder.Panel(canvas.SceneObject, "Launcher", AnchorPreset.BottomCenter, new Vector2(1040f, 220f), new Vector2(0f, 30f));
+        stage.HideWhileFraming.Add(bar.SceneObject);
+        var x = -((Screens.Count - 1) * 220f / 2f) - 110f;
+        foreach (var screen in Screens)
+        {
+            var key = screen.Template;
+            PopupLook.Button(bar.SceneObject, screen.Scene, screen.Caption, UiPalette.Neutral, new Vector2(200f, 140f), new Vector2(x, 0f), () => PopupOpener.Open(host, key));
+            x += 220f;
+        }
+
+        PopupLook.Button(bar.SceneObject, "Gift", "Gift", UiPalette.Buy, new Vector2(200f, 140f), new Vector2(x, 0f), Gift);
+
+        foreach (var screen in Screens)
+        {
+            if (screen.Scene == name)
+            {
+                camObj.DelayedCall(0.05f, () => PopupOpener.Open(host, screen.Template)).SetUpdate(unscaled: true);
+            }
+        }
+    }
+
+    private static void ShowAnimal(GameHost host, AnimalType animal)
+    {
+        var obj = host.Resources.Instantiate(RoleRig.TemplateKey(animal));
+        if (obj == null)
+        {
+            return;
+        }
+
+        obj.Position = new Vector3(0f, -0.45f, 0f);
+        obj.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        var preview = obj.GetComponent<RolePreview>();
+        var role = GameData.Instance.GetAnimalRole(animal);
+        if (preview != null && role != null)
+        {
+            preview.SetData(role);
+            obj.DelayedCall(0.1f, () => preview.OnInitAnimation());
+        }
+    }
+
+    /// <summary>A few of everything: some accessories of each kind, upgrade points, faces, skins and experience.</summary>
+    private static void Gift()
+    {
+        var data = GameData.Instance;
+        var acc = AccessorieData.Instance;
+        foreach (var kind in AccessoriePopup.TabKinds)
+        {
+            for (var id = 1; id <= 4; id++)
+            {
+                if (!data.AccessoriesIsUnLock(id, kind))
+                {
+                    data.AccessoriesUnLock(id, kind);
+                }
+            }
+        }
+
+        acc.WeaponExp += 120;
+        acc.HatExp += 120;
+        acc.FaceExp += 120;
+        acc.BackBagExp += 120;
+        acc.KnapsackExp += 120;
+        for (var face = 1; face <= 9; face++)
+        {
+            data.FaceUnLock(face);
+        }
+
+        data.GetAnimalRole(data.NowAnimalType)?.UnLockBoby(3);
+        data.GetAnimalRole(data.NowAnimalType)?.UnLockBoby(7);
+        data.Exp += 500;
+        EventListener.ExecuteEvent(GameEvents.ON_ACCESSPROS_EXP_ADD);
+    }
+}
