@@ -40,7 +40,7 @@ public static class CloudProgram
         }
 
         using var owned = service;
-        var app = CloudServer.Build(builder, service);
+        var app = CloudServer.Build(builder, service, CloudServerLimits.FromSettings(name => builder.Configuration[name], Console.Error.WriteLine));
         app.Run();
         return 0;
     }

@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Timeouts;
 using PawLink.Platform.Services;
 
 namespace PawLink.Cloud.Server;
@@ -25,7 +26,7 @@ public sealed class CloudServer : IAsyncDisposable
     public Uri Address { get; }
 
     /// <summary>Starts a server on <paramref name="url"/> (loopback, port 0 picks a free port) for tests and benchmarks.</summary>
-    public static async Task<CloudServer> StartAsync(CloudServiceOptions options, string url = "http://127.0.0.1:0", bool quiet = true)
+    public static async Task<CloudServer> StartAsync(CloudServiceOptions options, string url = "http://127.0.0.1:0", bool quiet = true, CloudServerLimits? limits = null)
     {
         var builder = WebApplication.CreateSlimBuilder();
         if (quiet)
@@ -38,7 +39,7 @@ public sealed class CloudServer : IAsyncDisposable
         WebApplication app;
         try
         {
-            app = Build(builder, service);
+            app = Build(builder, service, limits ?? new CloudServerLimits());
             await app.StartAsync().ConfigureAwait(false);
         }
         catch
@@ -52,7 +53,7 @@ public sealed class CloudServer : IAsyncDisposable
     }
 
     /// <summary>Adds the endpoints and the size limit to an application whose builder the caller made.</summary>
-    internal static WebApplication Build(WebApplicationBuilder builder, CloudService service)
+    internal static WebApplication Build(WebApplicationBuilder builder, CloudService service, CloudServerLimits limits)
     {
         int limit = service.Options.MaxRequestBytes;
         builder.WebHost.ConfigureKestrel(k =>
@@ -61,7 +62,19 @@ public sealed class CloudServer : IAsyncDisposable
             k.AddServerHeader = false;
         });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.Services.AddRateLimiter(o =>
+        {
+            o.GlobalLimiter = CloudRateLimits.Create(limits, service);
+            o.OnRejected = (rejected, _) => CloudRateLimits.RejectAsync(rejected.HttpContext, rejected.Lease);
+        });
+        builder.Services.AddRequestTimeouts(o => o.DefaultPolicy = new RequestTimeoutPolicy
+        {
+            Timeout = limits.RequestTimeout,
+            WriteTimeoutResponse = context => WriteAsync(context, CloudCore.Error(CloudErrorCode.Unavailable, "the request took too long; try again")),
+        });
         var app = builder.Build();
+        app.UseRateLimiter();
+        app.UseRequestTimeouts();
         app.MapPost("/v1/{**operation}", (HttpContext context, string operation) => HandleAsync(context, operation, service));
         app.MapFallback((HttpContext context) => WriteAsync(context, CloudCore.Error(CloudErrorCode.NotFound, "unknown address; requests are POST /v1/OPERATION")));
         return app;
@@ -124,7 +137,7 @@ public sealed class CloudServer : IAsyncDisposable
         return buffer.ToArray();
     }
 
-    private static async Task WriteAsync(HttpContext context, CloudReply reply)
+    internal static async Task WriteAsync(HttpContext context, CloudReply reply)
     {
         context.Response.StatusCode = reply.Status;
         context.Response.ContentType = "application/json";

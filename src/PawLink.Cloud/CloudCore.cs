@@ -856,6 +856,19 @@ internal sealed class CloudCore : IDisposable
     {
         string board = GameId(root, "board");
         long score = RequiredLong(root, "score");
+        if (!GameServiceIds.Leaderboards.TryGetValue(board, out string? boundKey))
+        {
+            throw new CloudException(CloudErrorCode.NotFound, "no leaderboard named '" + board + "'");
+        }
+
+        // The bound is a remote value, so the operator can raise it without a new service.
+        string boundText = store.Read(s => s.Scalar("SELECT value FROM config WHERE key = $p0;", boundKey) as string) ?? RemoteConfigKeys.DefaultOf(boundKey);
+        long bound = long.Parse(boundText, CultureInfo.InvariantCulture);
+        if (score < 0 || score > bound)
+        {
+            throw Invalid("a score on " + board + " is 0 to " + bound);
+        }
+
         long now = NowMs;
         bool best = await store.WriteAsync(s =>
         {
@@ -874,7 +887,7 @@ internal sealed class CloudCore : IDisposable
 
     private async ValueTask<CloudReply> UnlockAsync(string userId, JsonElement root)
     {
-        string id = GameId(root, "id");
+        string id = KnownId(root, "id", GameServiceIds.Achievements, "achievement");
         await store.WriteAsync(s => s.Execute(
             "INSERT INTO achievements (id, user_id, steps, unlocked) VALUES ($p0, $p1, 0, 1) ON CONFLICT (user_id, id) DO UPDATE SET unlocked = 1;",
             id, userId)).ConfigureAwait(false);
@@ -883,7 +896,7 @@ internal sealed class CloudCore : IDisposable
 
     private async ValueTask<CloudReply> IncrementAchievementAsync(string userId, JsonElement root)
     {
-        string id = GameId(root, "id");
+        string id = KnownId(root, "id", GameServiceIds.Achievements, "achievement");
         long steps = RequiredLong(root, "steps");
         if (steps is < 0 or > 1_000_000)
         {
@@ -898,7 +911,7 @@ internal sealed class CloudCore : IDisposable
 
     private async ValueTask<CloudReply> IncrementEventAsync(string userId, JsonElement root)
     {
-        string id = GameId(root, "id");
+        string id = KnownId(root, "id", GameServiceIds.Events, "event counter");
         long count = RequiredLong(root, "count");
         if (count is < 0 or > 1_000_000_000)
         {
@@ -914,6 +927,11 @@ internal sealed class CloudCore : IDisposable
     private CloudReply TopScores(string userId, JsonElement root)
     {
         string board = GameId(root, "board");
+        if (!GameServiceIds.Leaderboards.ContainsKey(board))
+        {
+            throw new CloudException(CloudErrorCode.NotFound, "no leaderboard named '" + board + "'");
+        }
+
         long count = RequiredLong(root, "count");
         if (count is < 1 or > 100)
         {
@@ -956,6 +974,12 @@ internal sealed class CloudCore : IDisposable
         w.WriteEndArray();
         return 0;
     }));
+
+    private static string KnownId(JsonElement root, string name, IReadOnlySet<string> known, string what)
+    {
+        string id = GameId(root, name);
+        return known.Contains(id) ? id : throw new CloudException(CloudErrorCode.NotFound, "no " + what + " named '" + id + "'");
+    }
 
     private static string GameId(JsonElement root, string name)
     {

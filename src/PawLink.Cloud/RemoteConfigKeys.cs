@@ -1,8 +1,17 @@
 namespace PawLink.Cloud;
 
-/// <summary>The fourteen live-tunable values with their kinds and built-in defaults; the operator may set only these.</summary>
+/// <summary>
+/// The fourteen live-tunable values of the game, and the service's own score bound for each leaderboard,
+/// with their kinds and built-in defaults; the operator may set only these.
+/// </summary>
 internal static class RemoteConfigKeys
 {
+    /// <summary>The highest best score the service takes for the score leaderboard.</summary>
+    public const string HighScoreBound = "leaderboard_high_score_max";
+
+    /// <summary>The highest level the service takes for the level leaderboard (the record stops at 601).</summary>
+    public const string HighLevelBound = "leaderboard_high_level_max";
+
     public static readonly IReadOnlyList<(string Key, bool IsBoolean, string Default)> All =
     [
         ("manOK", true, "false"),
@@ -19,7 +28,11 @@ internal static class RemoteConfigKeys
         ("lookADGetItem", false, "1"),
         ("AdShowNode", false, "5"),
         ("openGameSorce", true, "false"),
+        (HighScoreBound, false, "100000000"),
+        (HighLevelBound, false, "601"),
     ];
+
+    public static string DefaultOf(string key) => All.First(k => k.Key == key).Default;
 
     public static bool IsKnown(string key) => All.Any(k => k.Key == key);
 

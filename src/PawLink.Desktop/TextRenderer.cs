@@ -21,7 +21,7 @@ public sealed class TextRenderer : IDisposable
 
     public TextRenderer()
     {
-        var codepoints = Codepoints();
+        var codepoints = PawLink.Platform.UI.GameGlyphs.Codepoints();
         var regular = FindFont("DejaVu Sans:style=Book", "DejaVuSans.ttf");
         var bold = FindFont("DejaVu Sans:style=Bold", "DejaVuSans-Bold.ttf");
         if (regular != null && bold != null)
@@ -151,24 +151,6 @@ public sealed class TextRenderer : IDisposable
         }
 
         return font;
-    }
-
-    /// <summary>Latin, digits, punctuation and the few symbols the game prints.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c <= 126; c++)
-        {
-            list.Add(c);
-        }
-
-        for (var c = 160; c <= 383; c++)
-        {
-            list.Add(c);
-        }
-
-        list.AddRange([0x3C9, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714, 0x2715, 0x00D7, 0x221E, 0x2039, 0x203A, 0x20AC]);
-        return list.ToArray();
     }
 
     private static string? FindFont(string pattern, string file)

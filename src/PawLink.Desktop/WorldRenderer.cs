@@ -14,11 +14,18 @@ namespace PawLink.Desktop;
 /// Draws what the game's render list describes, camera by camera in depth order: the clear, then
 /// every renderer the camera's culling mask sees, in sorting order, far to near — sprites (with
 /// the ball and grey shaders), lines, particles and world texts. Textures are premultiplied, so
-/// everything but text is drawn with premultiplied blending. Nothing here allocates per frame.
+/// everything but text is drawn with premultiplied blending. While the game's shadows are on, the
+/// shadow casters' drop shadows are drawn just before the first of them (so they fall on what lies
+/// behind the balls and under every ball) and the painted shadows are drawn; while they are off,
+/// neither is. Nothing here allocates per frame.
 /// </summary>
 public sealed class WorldRenderer
 {
     private static readonly GameColor DefaultRim = new(1f, 0.93f, 0.55f, 0.6f);
+
+    // Light from the upper left: a drop shadow falls right and down by these parts of its size.
+    private static readonly Vector2 ShadowShift = new(0.07f, 0.09f);
+    private static readonly GameColor ShadowColor = new(0.1f, 0.05f, 0.15f, 0.3f);
 
     private readonly TextureStore textures;
     private readonly Shaders shaders;
@@ -64,12 +71,20 @@ public sealed class WorldRenderer
                 Raylib.ClearBackground(ToRaylib(cam.BackgroundColor));
             }
 
+            var shadows = PawLink.Config.CommonData.qualityLevel >= 2;
+            var shadowsDrawn = false;
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (!r.IsDrawn || (cam.CullingMask & (1 << r.SceneObject.Layer)) == 0)
+                if (!r.IsDrawn || (cam.CullingMask & (1 << r.SceneObject.Layer)) == 0 || (r.IsShadow && !shadows))
                 {
                     continue;
+                }
+
+                if (shadows && r.CastsShadow && !shadowsDrawn)
+                {
+                    shadowsDrawn = true;
+                    DrawDropShadows(cam, renderers, i);
                 }
 
                 DrawnCount++;
@@ -106,7 +121,7 @@ public sealed class WorldRenderer
         return ToRaylib(new GameColor(c.R * a, c.G * a, c.B * a, a));
     }
 
-    private void DrawSprite(Camera cam, SpriteRenderer s)
+    private void DrawSprite(Camera cam, SpriteRenderer s, bool shadow = false)
     {
         var obj = s.SceneObject;
         var world = obj.Position;
@@ -121,14 +136,17 @@ public sealed class WorldRenderer
         var hasTexture = textures.TryGet(material?.MainTexture, out var tex);
         var scale = obj.LossyScale;
         var size = s.ResolvedSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) / upp;
-        var tint = Premultiplied(s.Color * s.EffectiveColor);
-        var dest = new Rectangle(screen.X, screen.Y, size.X, size.Y);
+        var colour = s.Color * s.EffectiveColor;
+        var tint = Premultiplied(shadow ? new GameColor(ShadowColor.R, ShadowColor.G, ShadowColor.B, ShadowColor.A * colour.A) : colour);
+        var shift = shadow ? ShadowShift * MathF.Max(size.X, size.Y) : Vector2.Zero;
+        var dest = new Rectangle(screen.X + shift.X, screen.Y + shift.Y, size.X, size.Y);
         var origin = new Vector2(s.Pivot.X * size.X, (1f - s.Pivot.Y) * size.Y);
         var rotation = -obj.RotationZ;
 
         SetBlend(BlendMode.AlphaPremultiply);
         var kind = material?.Shader switch
         {
+            _ when shadow => 0,
             Material.BallShader when hasTexture => 1,
             Material.GreyShader when hasTexture => 2,
             _ => 0,
@@ -147,6 +165,18 @@ public sealed class WorldRenderer
         else
         {
             Raylib.DrawRectanglePro(dest, origin, rotation, tint);
+        }
+    }
+
+    /// <summary>The drop shadows of the casters from <paramref name="from"/> on: each one's silhouette, darkened and shifted.</summary>
+    private void DrawDropShadows(Camera cam, IReadOnlyList<Renderer> renderers, int from)
+    {
+        for (var i = from; i < renderers.Count; i++)
+        {
+            if (renderers[i] is SpriteRenderer s && s.CastsShadow && s.IsDrawn && (cam.CullingMask & (1 << s.SceneObject.Layer)) != 0)
+            {
+                DrawSprite(cam, s, shadow: true);
+            }
         }
     }
 

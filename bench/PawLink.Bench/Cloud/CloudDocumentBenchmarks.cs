@@ -22,7 +22,7 @@ public class CloudDocumentBenchmarks
     public void Setup()
     {
         folder = Path.Combine(Path.GetTempPath(), "pawlink-cloud-bench", Guid.NewGuid().ToString("N"));
-        server = CloudServer.StartAsync(new CloudServiceOptions { DatabasePath = Path.Combine(folder, "cloud.db") }).GetAwaiter().GetResult();
+        server = CloudServer.StartAsync(new CloudServiceOptions { DatabasePath = Path.Combine(folder, "cloud.db") }, limits: CloudServerLimits.None).GetAwaiter().GetResult();
         client = Http ? CloudClient.ForAddress(server.Address) : CloudClient.ForService(server.Service);
         path = "users/" + client.SignInAnonymouslyAsync().GetAwaiter().GetResult().UserId;
         var fields = new Dictionary<string, object?> { ["refreshServerTime"] = ServerTimestamp.Value };

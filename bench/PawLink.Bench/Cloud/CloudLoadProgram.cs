@@ -43,6 +43,12 @@ internal static class CloudLoadProgram
         }
 
         start.Environment["AdminToken"] = adminToken;
+        // Every simulated player comes from 127.0.0.1, so the per-address limits are off for the run.
+        foreach (string limit in new[] { "RequestsPerAddressPerSecond", "AccountsPerAddressPerHour", "SignInsPerAddressPerHour" })
+        {
+            start.Environment[limit] = "0";
+        }
+
         using Process server = Process.Start(start) ?? throw new InvalidOperationException("the cloud server did not start");
         try
         {
@@ -107,7 +113,7 @@ internal static class CloudLoadProgram
     // counts the simulated players too.
     private static int RunInThisProcess(int players, int updates, int inFlight, int seconds, string folder)
     {
-        CloudServer server = CloudServer.StartAsync(new CloudServiceOptions { DatabasePath = Path.Combine(folder, "cloud.db") }).GetAwaiter().GetResult();
+        CloudServer server = CloudServer.StartAsync(new CloudServiceOptions { DatabasePath = Path.Combine(folder, "cloud.db") }, limits: CloudServerLimits.None).GetAwaiter().GetResult();
         try
         {
             Console.WriteLine("cloud server in this process on " + server.Address);

@@ -178,6 +178,7 @@ public static class BattleTemplates
         bodyRenderer.SetTextureKey(bodyTexture);
         bodyRenderer.Size = size;
         bodyRenderer.SortingOrder = BallOrder;
+        bodyRenderer.CastsShadow = true;
         bodyRenderer.Material.SetFloat(Material.RimMin, Ball.RimMinOff);
         bodyRenderer.Material.SetFloat(Material.RimMax, Ball.RimMaxOff);
         bodyRenderer.Material.SetColor(Material.RimColor, Color.FromHex("#FFF3A8"));

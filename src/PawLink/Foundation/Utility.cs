@@ -101,26 +101,17 @@ public static class Utility
     /// <summary>
     /// <paramref name="sum"/> distinct integers drawn uniformly from min ≤ r &lt; max, in the order
     /// drawn, by a generator of this call's own (no shared state). A value drawn again is drawn
-    /// anew. When fewer than sum distinct values exist the array holds all of them; when max is
-    /// not above min the one value min is all there is (as with <see cref="RandomRange"/>).
+    /// anew. When fewer than sum distinct values exist the array holds all of them; a range with
+    /// nothing in it (max not above min) gives an empty array.
     /// </summary>
     public static int[] getRandoms(int sum, int min, int max) => getRandoms(sum, min, max, new Random());
 
     /// <summary><see cref="getRandoms(int, int, int)"/> with a given generator, for tests.</summary>
     internal static int[] getRandoms(int sum, int min, int max, Random random)
     {
-        long available = max <= min ? 1 : (long)max - min;
+        long available = max <= min ? 0 : (long)max - min;
         int count = (int)Math.Min(Math.Max(sum, 0), available);
         var result = new int[count];
-        if (max <= min)
-        {
-            if (count > 0)
-            {
-                result[0] = min;
-            }
-
-            return result;
-        }
 
         var drawn = new HashSet<int>(count);
         int filled = 0;

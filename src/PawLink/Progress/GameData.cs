@@ -143,13 +143,14 @@ public sealed partial class GameData : TSingleton<GameData>
         }
     }
 
-    /// <summary>The next level to play (levels passed + 1), at most <see cref="MaxPassNode"/>.</summary>
+    /// <summary>The next level to play (levels passed + 1), from 1 to <see cref="MaxPassNode"/>.</summary>
     public int PassNode
     {
         get => passNode;
         set
         {
-            int node = value > MaxPassNode - 1 ? MaxPassNode : value;
+            if (value < 1) GameLog.Warn($"progress: level {value} does not exist; using level 1");
+            int node = Math.Clamp(value, 1, MaxPassNode);
             if (node == passNode) return;
             passNode = node;
             switch (node)

@@ -22,6 +22,9 @@ public static class RoleScreensScene
     public static readonly IReadOnlyList<(string Scene, string Template, string Caption)> Screens =
     [
         ("Wardrobe", AccessoriePopup.TemplateKey, "Wear"),
+        ("Skins", SkinPopup.TemplateKey, "Skins"),
+        ("Faces", FacePopup.TemplateKey, "Faces"),
+        ("RoleInfo", RoleInfoPopup.TemplateKey, "Level"),
     ];
 
     /// <summary>True when the name is one of these scenes.</summary>
@@ -75,15 +78,16 @@ public static class RoleScreensScene
         canvas.SceneObject.Tag = PopupOpener.UiRootTag;
         var bar = UiBuilder.Panel(canvas.SceneObject, "Launcher", AnchorPreset.BottomCenter, new Vector2(1040f, 220f), new Vector2(0f, 30f));
         stage.HideWhileFraming.Add(bar.SceneObject);
-        var x = -((Screens.Count - 1) * 220f / 2f) - 110f;
+        var step = 1000f / (Screens.Count + 1);
+        var x = -500f + (step / 2f);
         foreach (var screen in Screens)
         {
             var key = screen.Template;
-            PopupLook.Button(bar.SceneObject, screen.Scene, screen.Caption, UiPalette.Neutral, new Vector2(200f, 140f), new Vector2(x, 0f), () => PopupOpener.Open(host, key));
-            x += 220f;
+            PopupLook.Button(bar.SceneObject, screen.Scene, screen.Caption, UiPalette.Neutral, new Vector2(step - 20f, 140f), new Vector2(x, 0f), () => PopupOpener.Open(host, key));
+            x += step;
         }
 
-        PopupLook.Button(bar.SceneObject, "Gift", "Gift", UiPalette.Buy, new Vector2(200f, 140f), new Vector2(x, 0f), Gift);
+        PopupLook.Button(bar.SceneObject, "Gift", "Gift", UiPalette.Buy, new Vector2(step - 20f, 140f), new Vector2(x, 0f), Gift);
 
         foreach (var screen in Screens)
         {

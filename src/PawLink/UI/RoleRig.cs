@@ -64,7 +64,7 @@ public static class RoleRig
         var root = new SceneObject(TemplateKey(animal)) { Layer = Layers.Role };
         var model = Node(root, ModelName, Vector3.Zero);
         var shadow = Node(model, ShadowBone, new Vector3(0f, -0.6f, 0f));
-        Sprite(shadow, RoleArtKeys.Shadow, new Vector2(1f, 0.28f), RigPart.Shadow);
+        Sprite(shadow, RoleArtKeys.Shadow, new Vector2(1f, 0.28f), RigPart.Shadow).IsShadow = true;
         var rig = Node(model, RigBone, new Vector3(0f, -0.6f, 0f));
         var paws = new List<SpriteRenderer>(4);
         foreach (var (name, x) in new[] { (FootLBone, -0.2f), (FootRBone, 0.2f) })

@@ -10,5 +10,8 @@ public static class RoleScreenTemplates
         ArgumentNullException.ThrowIfNull(resources);
         resources.RegisterTemplate(AccessoriePopup.TemplateKey, AccessoriePopup.Build);
         resources.RegisterTemplate(ReturnExpPopup.TemplateKey, ReturnExpPopup.Build);
+        resources.RegisterTemplate(SkinPopup.TemplateKey, SkinPopup.Build);
+        resources.RegisterTemplate(FacePopup.TemplateKey, FacePopup.Build);
+        resources.RegisterTemplate(RoleInfoPopup.TemplateKey, RoleInfoPopup.Build);
     }
 }

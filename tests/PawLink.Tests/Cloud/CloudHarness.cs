@@ -40,7 +40,8 @@ internal sealed class CloudHarness : IAsyncDisposable
     public Uri Address => address ?? throw new InvalidOperationException("an in-process harness has no address");
 
     /// <param name="tune">Changes the service's settings for one test (smaller limits, say).</param>
-    public static async Task<CloudHarness> StartAsync(bool http, string? adminToken = null, Func<CloudServiceOptions, CloudServiceOptions>? tune = null)
+    /// <param name="limits">The HTTP server's request limits (none unless given: tests send from one address in bursts).</param>
+    public static async Task<CloudHarness> StartAsync(bool http, string? adminToken = null, Func<CloudServiceOptions, CloudServiceOptions>? tune = null, CloudServerLimits? limits = null)
     {
         string folder = Path.Combine(Path.GetTempPath(), "pawlink-cloud-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -55,7 +56,7 @@ internal sealed class CloudHarness : IAsyncDisposable
         options = tune?.Invoke(options) ?? options;
         if (http)
         {
-            harness.server = await CloudServer.StartAsync(options);
+            harness.server = await CloudServer.StartAsync(options, limits: limits ?? CloudServerLimits.None);
             harness.Service = harness.server.Service;
             harness.address = harness.server.Address;
         }

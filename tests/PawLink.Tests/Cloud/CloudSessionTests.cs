@@ -1,4 +1,3 @@
-using System.Net;
 using System.Text.Json;
 using PawLink.Cloud;
 using PawLink.Platform.Services;
@@ -110,75 +109,7 @@ public class CloudSessionTests
         Assert.All(hashes, h => Assert.Equal(SecretHasher.Hash("secret", salt, 1000), h));
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public async Task AnalyticsNeedASignedInPlayerUnderItsOwnIdWithinABudget(bool http)
-    {
-        await using var cloud = await CloudHarness.StartAsync(http, tune: o => o with { AnalyticsEventsPerWindow = 3, AnalyticsBudgetWindow = TimeSpan.FromMinutes(30) });
-        var (id, _, me) = await GuestAsync(cloud);
-        string Events(int n, string? userId = null) =>
-            "{" + (userId is null ? "" : "\"userId\":\"" + userId + "\",") + "\"events\":[" + string.Join(",", Enumerable.Repeat("{\"name\":\"pass20\"}", n)) + "]}";
-
-        var (anonymous, a) = await cloud.RawAsync("analytics/log", null, Events(1));
-        var (otherId, o) = await cloud.RawAsync("analytics/log", id, Events(1, "someoneElse"));
-        var (own, _) = await cloud.RawAsync("analytics/log", id, Events(2, me));
-        var (over, r) = await cloud.RawAsync("analytics/log", id, Events(2));
-        var (last, _) = await cloud.RawAsync("analytics/log", id, Events(1));
-        cloud.Time.Advance(TimeSpan.FromMinutes(31));
-        var (nextWindow, _) = await cloud.RawAsync("analytics/log", id, Events(3));
-
-        Assert.Equal((401, "Unauthenticated"), (anonymous, a.GetProperty("code").GetString()));
-        Assert.Equal((403, "PermissionDenied"), (otherId, o.GetProperty("code").GetString()));
-        Assert.Equal((429, "ResourceExhausted"), (over, r.GetProperty("code").GetString()));
-        Assert.Equal((200, 200, 200), (own, last, nextWindow));
-        Assert.Equal(6, cloud.Service.QueryEvents("pass20").Count);
-        Assert.All(cloud.Service.QueryEvents(), e => Assert.Equal(me, e.UserId));
-    }
-
-    [Fact]
-    public async Task TheClientWaitsAsTheServiceAsksAndGivesUpOnALongWait()
-    {
-        var handler = new ScriptedHandler();
-        var waits = new List<TimeSpan>();
-        using var client = CloudClient.ForAddress(new Uri("http://127.0.0.1:9/"), new CloudClientOptions
-        {
-            HttpHandler = handler,
-            Wait = w =>
-            {
-                waits.Add(w);
-                return Task.CompletedTask;
-            },
-        });
-
-        // Twice "come back in 2 s", then the answer.
-        handler.Replies.Enqueue((429, 2));
-        handler.Replies.Enqueue((429, 2));
-        handler.Replies.Enqueue((200, 0));
-        Assert.Equal(5L, await client.CallAsync("getTime"));
-        Assert.Equal([TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(2)], waits);
-
-        // No wait named: a doubling one, and after the last retry the refusal reaches the caller.
-        waits.Clear();
-        for (int i = 0; i < 4; i++)
-        {
-            handler.Replies.Enqueue((429, 0));
-        }
-
-        var busy = await Assert.ThrowsAsync<CloudException>(() => client.CallAsync("getTime"));
-        Assert.Equal(CloudErrorCode.ResourceExhausted, busy.Code);
-        Assert.Equal(3, waits.Count);
-        Assert.True(waits[0] < waits[1] && waits[1] < waits[2], string.Join(", ", waits));
-
-        // "Come back in an hour" is no wait for a player: the call fails at once.
-        waits.Clear();
-        handler.Replies.Enqueue((429, 3600));
-        Assert.Equal(CloudErrorCode.ResourceExhausted, (await Assert.ThrowsAsync<CloudException>(() => client.CallAsync("getTime"))).Code);
-        Assert.Empty(waits);
-        Assert.Empty(handler.Replies);
-    }
-
-    private static async Task<(string IdToken, string RefreshToken, string UserId)> GuestAsync(CloudHarness cloud)
+    internal static async Task<(string IdToken, string RefreshToken, string UserId)> GuestAsync(CloudHarness cloud)
     {
         var (status, reply) = await cloud.RawAsync("auth/anonymous", null, "{}");
         Assert.Equal(200, status);
@@ -188,27 +119,4 @@ public class CloudSessionTests
     private static string Path(string userId) => "{\"path\":\"users/" + userId + "\"}";
 
     private static string Refresh(string token) => "{\"refreshToken\":" + JsonSerializer.Serialize(token) + "}";
-
-    /// <summary>Answers each request with the next scripted status (and Retry-After seconds).</summary>
-    private sealed class ScriptedHandler : HttpMessageHandler
-    {
-        public Queue<(int Status, int RetryAfter)> Replies { get; } = new();
-
-        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
-        {
-            var (status, retryAfter) = Replies.Dequeue();
-            var response = new HttpResponseMessage((HttpStatusCode)status)
-            {
-                Content = new StringContent(status == 200
-                    ? "{\"data\":{\"int\":5}}"
-                    : "{\"code\":\"ResourceExhausted\",\"message\":\"slow down\"}"),
-            };
-            if (retryAfter > 0)
-            {
-                response.Headers.RetryAfter = new System.Net.Http.Headers.RetryConditionHeaderValue(TimeSpan.FromSeconds(retryAfter));
-            }
-
-            return Task.FromResult(response);
-        }
-    }
 }

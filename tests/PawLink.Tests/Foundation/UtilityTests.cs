@@ -93,8 +93,9 @@ public sealed class UtilityTests : IDisposable
     [InlineData(6, 0, 2, new[] { 0, 1 })]
     [InlineData(0, 0, 10, new int[0])]
     [InlineData(-2, 0, 10, new int[0])]
-    [InlineData(3, 5, 5, new[] { 5 })]
-    [InlineData(3, 9, 5, new[] { 9 })]
+    [InlineData(3, 5, 5, new int[0])]
+    [InlineData(3, 9, 5, new int[0])]
+    [InlineData(1, 0, 0, new int[0])]
     public void GetRandomsDrawsDistinctValuesAndStopsWhenTheRangeRunsOut(int sum, int min, int max, int[] values)
     {
         Assert.Equal(values, Utility.getRandoms(sum, min, max).Order());

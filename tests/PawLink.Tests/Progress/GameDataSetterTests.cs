@@ -129,16 +129,19 @@ public sealed class GameDataSetterTests : ProgressTestBase
     [InlineData(601, 601)]
     [InlineData(600, 600)]
     [InlineData(37, 37)]
-    public void PassNodeIsCutAt601(int value, int stored)
+    [InlineData(0, 1)]
+    [InlineData(-5, 1)]
+    public void PassNodeStaysFromOneTo601(int value, int stored)
     {
+        Data.PassNode = 9;
         Data.PassNode = value;
         Assert.Equal(stored, Data.PassNode);
         Assert.Equal(stored, Store.GetInt("passNode", 0));
 
-        // Above the top again changes nothing: no second write, no event.
+        // Beyond the end again changes nothing: no second write, no event.
         Store.Writes.Clear();
         Events.Seen.Clear();
-        Data.PassNode = stored == 601 ? 900 : stored;
+        Data.PassNode = stored switch { 601 => 900, 1 => -40, _ => stored };
         Assert.Empty(Store.Writes);
         Assert.Empty(Events.Seen);
     }

@@ -33,7 +33,10 @@ public sealed class CoinCollectParticleSystemComponent : Component
     /// <summary>Shake the device at every landing.</summary>
     public bool shaked = true;
 
-    /// <summary>Gives the device a short shake; set by the device services.</summary>
+    /// <summary>
+    /// Gives the device a short shake, for whoever offers one to set (nothing does yet); unset,
+    /// the landings do not shake.
+    /// </summary>
     public static Action? Shake { get; set; }
 
     /// <summary>Puts a collector on a fly-in effect: which count-up it ends, and its landing sound.</summary>

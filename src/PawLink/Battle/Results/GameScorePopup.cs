@@ -18,7 +18,10 @@ public sealed class GameScorePopup : Popup
 
     private bool asked;
 
-    /// <summary>Starts the store's review flow; set by the device services. Unset, the prompt only logs the request.</summary>
+    /// <summary>
+    /// Starts the store's review flow, for whoever offers one to set (nothing does yet: the game
+    /// has no store review on the desktop). Unset, the prompt only logs the request.
+    /// </summary>
     public static Action? ReviewFlow { get; set; }
 
     /// <summary>Builds the review prompt's template.</summary>

@@ -36,7 +36,10 @@ public sealed class StartPassGamePopup : Popup
     /// <summary>The six item cells, item 1 first.</summary>
     public List<ItemCell> Cells { get; } = new();
 
-    /// <summary>Hides the home screen's tutorial overlay, when the home screen has one; set by it.</summary>
+    /// <summary>
+    /// Hides the home screen's tutorial overlay, for a home screen with one to set (nothing does
+    /// yet); unset, closing the popup hides nothing.
+    /// </summary>
     public static Action? HideTutorials { get; set; }
 
     /// <summary>True once the wait after filling the texts is over.</summary>

@@ -174,6 +174,7 @@ public static class SkillTemplates
         sprite.Size = new Vector2(1.5f, 0.35f);
         sprite.Color = Color.Ink.WithAlpha(0.35f);
         sprite.SortingOrder = ActorOrder - 1;
+        sprite.IsShadow = true;
         var actor = obj.AddComponent<SkillActor>();
         actor.Pivot = pivot;
         actor.SortingOrder = ActorOrder;

@@ -13,6 +13,15 @@ public abstract class Renderer : Component
     /// <summary>Lower orders draw first; within an order, far (larger z) before near.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// True for a solid thing that casts a drop shadow on what lies behind it while the game's
+    /// shadows are on (the balls' bodies).
+    /// </summary>
+    public bool CastsShadow { get; set; }
+
+    /// <summary>True for a painted shadow (under a figure), drawn only while the game's shadows are on.</summary>
+    public bool IsShadow { get; set; }
+
     /// <summary>Drawn only while true (a hidden renderer stays in the list).</summary>
     public bool Visible { get; set; } = true;
 
