@@ -22,11 +22,16 @@ public static class CloudProgram
 
         var builder = WebApplication.CreateSlimBuilder(args);
         builder.Logging.AddConsole();
-        var options = new CloudServiceOptions
+        Func<string, string?> setting = name => builder.Configuration[name];
+        var defaults = new CloudServiceOptions { DatabasePath = DefaultDatabase };
+        var options = defaults with
         {
             DatabasePath = builder.Configuration["db"] ?? DefaultDatabase,
             TokenKey = builder.Configuration["TokenKey"],
             AdminToken = builder.Configuration["AdminToken"],
+            WalLimitBytes = Math.Max(1, ServerSettings.Number(setting, "WalLimitMegabytes", (int)(defaults.WalLimitBytes >> 20), Console.Error.WriteLine)) * 1024L * 1024,
+            AnalyticsRetention = TimeSpan.FromDays(Math.Max(1, ServerSettings.Number(setting, "AnalyticsRetentionDays", (int)defaults.AnalyticsRetention.TotalDays, Console.Error.WriteLine))),
+            AnalyticsEventsPerWindow = ServerSettings.Number(setting, "AnalyticsEventsPerHour", defaults.AnalyticsEventsPerWindow, Console.Error.WriteLine),
         };
         CloudService service;
         try
@@ -40,7 +45,7 @@ public static class CloudProgram
         }
 
         using var owned = service;
-        var app = CloudServer.Build(builder, service, CloudServerLimits.FromSettings(name => builder.Configuration[name], Console.Error.WriteLine));
+        var app = CloudServer.Build(builder, service, CloudServerLimits.FromSettings(setting, Console.Error.WriteLine));
         app.Run();
         return 0;
     }

@@ -35,23 +35,7 @@ public sealed record CloudServerLimits
     public static CloudServerLimits FromSettings(Func<string, string?> setting, Action<string> log)
     {
         var defaults = new CloudServerLimits();
-        int Read(string name, int fallback)
-        {
-            string? text = setting(name);
-            if (text is null)
-            {
-                return fallback;
-            }
-
-            if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n))
-            {
-                return n;
-            }
-
-            log("the setting " + name + " must be a whole number of 0 or more; using " + fallback);
-            return fallback;
-        }
-
+        int Read(string name, int fallback) => ServerSettings.Number(setting, name, fallback, log);
         return new CloudServerLimits
         {
             RequestsPerAddressPerSecond = Read(nameof(RequestsPerAddressPerSecond), defaults.RequestsPerAddressPerSecond),

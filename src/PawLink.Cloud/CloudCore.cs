@@ -34,6 +34,8 @@ internal sealed class CloudCore : IDisposable
     private readonly Action<string> log;
     private readonly byte[]? adminTokenHash;
     private readonly SecretHashPool hashing;
+    private readonly Timer maintenance;
+    private long diskFullLoggedMs = long.MinValue;
 
     public CloudCore(CloudStore store, CloudServiceOptions options, Action<string> log)
     {
@@ -42,6 +44,7 @@ internal sealed class CloudCore : IDisposable
         this.log = log;
         tokens = new TokenIssuer(LoadTokenKey());
         hashing = new SecretHashPool(options.SecretHashThreads, options.SecretHashQueue);
+        maintenance = new Timer(_ => _ = MaintainInBackgroundAsync(), null, options.MaintenanceInterval, options.MaintenanceInterval);
         if (!string.IsNullOrEmpty(options.AdminToken))
         {
             adminTokenHash = SHA256.HashData(Encoding.UTF8.GetBytes(options.AdminToken));
@@ -117,6 +120,18 @@ internal sealed class CloudCore : IDisposable
         {
             return Error(CloudErrorCode.ResourceExhausted, e.Message, e.RetryAfterSeconds);
         }
+        catch (Microsoft.Data.Sqlite.SqliteException e) when ((e.SqliteErrorCode & 0xFF) == SQLitePCL.raw.SQLITE_FULL)
+        {
+            // Nothing of the request was kept; the same request succeeds once there is room again.
+            long now = NowMs;
+            if (now - Interlocked.Read(ref diskFullLoggedMs) >= 60_000)
+            {
+                Interlocked.Exchange(ref diskFullLoggedMs, now);
+                log("cloud: the database's disk is full; writes are refused until there is room");
+            }
+
+            return Error(CloudErrorCode.ResourceExhausted, "the service's disk is full; try again later", 30) with { Status = 503 };
+        }
         catch (Exception e)
         {
             // The type and message only: bodies may hold secrets and are never logged.
@@ -184,7 +199,50 @@ internal sealed class CloudCore : IDisposable
         w.WriteString("message", message);
     }) with { RetryAfterSeconds = retryAfterSeconds };
 
-    public void Dispose() => hashing.Dispose();
+    public void Dispose()
+    {
+        maintenance.Dispose();
+        hashing.Dispose();
+    }
+
+    /// <summary>
+    /// Clears away what the service no longer needs: analytics events past their retention (in slices, so
+    /// writes queued meanwhile are not held up long), ended sessions, and spent event budgets.
+    /// </summary>
+    public async Task<int> MaintainAsync()
+    {
+        const int slice = 5000;
+        long now = NowMs;
+        long cut = now - (long)options.AnalyticsRetention.TotalMilliseconds;
+        int removed = 0, deleted;
+        do
+        {
+            deleted = await store.WriteAsync(s => s.Execute("DELETE FROM events WHERE id IN (SELECT id FROM events WHERE at_ms < $p0 ORDER BY at_ms LIMIT " + slice + ");", cut)).ConfigureAwait(false);
+            removed += deleted;
+        }
+        while (deleted == slice);
+
+        long budgetCut = now - (long)options.AnalyticsBudgetWindow.TotalMilliseconds;
+        await store.WriteAsync(s =>
+        {
+            s.Execute("DELETE FROM session_tokens WHERE session_id IN (SELECT id FROM sessions WHERE expires_ms <= $p0 OR revoked = 1);", now);
+            s.Execute("DELETE FROM sessions WHERE expires_ms <= $p0 OR revoked = 1;", now);
+            return s.Execute("DELETE FROM event_budget WHERE window_ms <= $p0;", budgetCut);
+        }).ConfigureAwait(false);
+        return removed;
+    }
+
+    private async Task MaintainInBackgroundAsync()
+    {
+        try
+        {
+            await MaintainAsync().ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is CloudException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            log("cloud: clearing away old events and sessions failed: " + e.Message);
+        }
+    }
 
     // ---- operator ----------------------------------------------------------------------------
 
@@ -1065,6 +1123,8 @@ internal sealed class CloudCore : IDisposable
         {
             w.WriteNumber("peakWorkingSet", self.PeakWorkingSet64);
             w.WriteNumber("workingSet", self.WorkingSet64);
+            w.WriteNumber("walPeakBytes", store.WalPeakBytes);
+            w.WriteNumber("walLimitBytes", options.WalLimitBytes);
         });
     }
 

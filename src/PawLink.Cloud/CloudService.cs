@@ -28,7 +28,7 @@ public sealed class CloudService : IDisposable
             Directory.CreateDirectory(folder);
         }
 
-        store = new CloudStore(options.DatabasePath, options.ReadConnections);
+        store = new CloudStore(options.DatabasePath, options.ReadConnections, options.WalLimitBytes, options.MaxDatabasePages);
         try
         {
             Core = new CloudCore(store, options, log ?? (_ => { }));
@@ -45,6 +45,9 @@ public sealed class CloudService : IDisposable
     internal CloudCore Core { get; }
 
     internal bool IsStopped { get; private set; }
+
+    /// <summary>The largest the write-ahead log has been after a commit since the service started.</summary>
+    internal long WalPeakBytes => store.WalPeakBytes;
 
     /// <summary>Sets one of the live-tunable values (operator); the game sees it at its next fetch.</summary>
     public void SetConfigValue(string key, string value) => Core.SetConfigValue(key, value);

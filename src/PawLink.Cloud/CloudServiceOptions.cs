@@ -36,6 +36,18 @@ public sealed record CloudServiceOptions
 
     public TimeSpan AnalyticsBudgetWindow { get; init; } = TimeSpan.FromHours(1);
 
+    /// <summary>The write-ahead log is emptied whenever a commit leaves it larger than this (it stays within this plus one batch of writes).</summary>
+    public long WalLimitBytes { get; init; } = 64L * 1024 * 1024;
+
+    /// <summary>Analytics events older than this are deleted.</summary>
+    public TimeSpan AnalyticsRetention { get; init; } = TimeSpan.FromDays(90);
+
+    /// <summary>How often old events and ended sessions are cleared away.</summary>
+    public TimeSpan MaintenanceInterval { get; init; } = TimeSpan.FromMinutes(10);
+
+    /// <summary>For tests: a page limit that fills the database early (0: none).</summary>
+    internal long MaxDatabasePages { get; init; }
+
     /// <summary>Largest request body accepted.</summary>
     public int MaxRequestBytes { get; init; } = 256 * 1024;
 

@@ -76,12 +76,26 @@ internal sealed class CloudStore : IDisposable
     private readonly Timer checkpointTimer;
     private int checkpointing;
     private volatile bool disposed;
+    private readonly long walLimitBytes;
+    private readonly FileInfo wal;
+    private long walPeakBytes;
 
-    public CloudStore(string path, int maxIdleReaders)
+    /// <param name="walLimitBytes">
+    /// The write-ahead log is folded back into the file and emptied by the writer itself whenever a commit
+    /// leaves it larger than this, so under any load it stays within this plus one batch of writes.
+    /// </param>
+    /// <param name="maxPages">For tests: a page limit that makes the file "full" early (0: none).</param>
+    public CloudStore(string path, int maxIdleReaders, long walLimitBytes = 64L * 1024 * 1024, long maxPages = 0)
     {
         this.path = path;
         this.maxIdleReaders = maxIdleReaders;
+        this.walLimitBytes = walLimitBytes;
+        wal = new FileInfo(path + "-wal");
         writer = Open(path);
+        if (maxPages > 0)
+        {
+            writer.Execute("PRAGMA max_page_count = " + maxPages + ";");
+        }
 
         // The writer never checkpoints itself (a checkpoint waits for the disk and would hold up every write
         // queued behind it); a timer folds the log back into the file beside it.
@@ -205,6 +219,9 @@ internal sealed class CloudStore : IDisposable
         return line.Length <= 200 ? line : line[..200] + "...";
     }
 
+    /// <summary>The largest the write-ahead log has been after a commit since the service started.</summary>
+    public long WalPeakBytes => Interlocked.Read(ref walPeakBytes);
+
     public T Read<T>(Func<SqliteSession, T> work)
     {
         SqliteSession session = RentReader();
@@ -295,6 +312,8 @@ internal sealed class CloudStore : IDisposable
                 {
                     job.Finish();
                 }
+
+                BoundWal();
             }
             catch (Exception e)
             {
@@ -312,6 +331,36 @@ internal sealed class CloudStore : IDisposable
                     job.Fail(e);
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// The timer's passive checkpoints copy the log into the file beside the writer, but under steady writes
+    /// the log never gets back to its start: new frames arrive before a checkpoint finishes. Past the limit
+    /// the writer (so no new frames meanwhile) finishes the copy and empties the log; readers hold it up only
+    /// for as long as their current read.
+    /// </summary>
+    private void BoundWal()
+    {
+        wal.Refresh();
+        long size = wal.Exists ? wal.Length : 0;
+        if (size > Interlocked.Read(ref walPeakBytes))
+        {
+            Interlocked.Exchange(ref walPeakBytes, size);
+        }
+
+        if (size <= walLimitBytes)
+        {
+            return;
+        }
+
+        try
+        {
+            writer.Execute("PRAGMA wal_checkpoint(TRUNCATE);");
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException)
+        {
+            // A reader held on past the busy timeout: the next commit tries again.
         }
     }
 

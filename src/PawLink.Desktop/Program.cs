@@ -62,7 +62,8 @@ public static class Program
                 case null:
                     break;
                 case "Battle":
-                    BattleBoot.Start(host.Game, options.Level, progress.Settings);
+                case HomeScene.Name:
+                    BattleBoot.Start(host.Game, options.Level, progress.Settings, startAtHome: options.Scene == HomeScene.Name);
                     if (options.AutoPlay)
                     {
                         AutoPlayer.Attach(host.Game);
@@ -85,7 +86,7 @@ public static class Program
                     ShopGallery.Open(host.Game, shop);
                     break;
                 default:
-                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: Battle, {ShowcaseScene.Name}, {DemoScene.Name}, {RoleGallery.Name}, {ShopGallery.Name}, {string.Join(", ", RoleScreensScene.Screens.Select(s => s.Scene))}.");
+                    Console.Error.WriteLine($"E Unknown scene '{options.Scene}'. Scenes: Battle, {HomeScene.Name}, {ShowcaseScene.Name}, {DemoScene.Name}, {RoleGallery.Name}, {ShopGallery.Name}, {string.Join(", ", RoleScreensScene.Screens.Select(s => s.Scene))}.");
                     return 2;
             }
 
@@ -94,7 +95,11 @@ public static class Program
                 PlayerNotice.Show(host.Game, progress.Saving ? "Your save was damaged" : "Progress is not being saved", progress.PlayerMessage);
             }
 
-            return host.Run();
+            var code = host.Run();
+
+            // A battle the window closed on keeps what it earned (a reached target included).
+            Battle.Results.BattleSettlement.SettleOnQuit(host.Game);
+            return code;
         }
         finally
         {

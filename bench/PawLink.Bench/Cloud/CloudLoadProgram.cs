@@ -84,9 +84,9 @@ internal static class CloudLoadProgram
             CloudLoadReport warmUp = CloudLoadCheck.RunAsync(address, players, updates, inFlight, TimeSpan.FromSeconds(seconds)).GetAwaiter().GetResult();
             Console.WriteLine("warm-up (cold server): " + warmUp);
             CloudLoadReport report = CloudLoadCheck.RunAsync(address, players, updates, inFlight, TimeSpan.FromSeconds(seconds)).GetAwaiter().GetResult();
-            long peak = ServerPeakWorkingSet(address, adminToken);
+            var (peak, walPeak, walLimit) = ServerStats(address, adminToken);
             Console.WriteLine(report);
-            Console.WriteLine(FormattableString.Invariant($"server peak working set {peak / (1024.0 * 1024.0):F1} MiB"));
+            Console.WriteLine(FormattableString.Invariant($"server peak working set {peak / (1024.0 * 1024.0):F1} MiB; write-ahead log peak {walPeak / (1024.0 * 1024.0):F1} MiB (bound {walLimit / (1024.0 * 1024.0):F0} MiB plus one batch)"));
             bool ok = warmUp.FailedPlayers == 0 && warmUp.LostOrMisattributed == 0 && report.FailedPlayers == 0 && report.LostOrMisattributed == 0 && report.DocumentOperations == players * (6 + updates);
             Console.WriteLine(ok ? "every request answered, no write lost or misattributed" : "FAILED: requests unanswered or writes wrong");
             return ok ? 0 : 1;
@@ -131,14 +131,15 @@ internal static class CloudLoadProgram
         }
     }
 
-    private static long ServerPeakWorkingSet(Uri address, string adminToken)
+    private static (long PeakWorkingSet, long WalPeak, long WalLimit) ServerStats(Uri address, string adminToken)
     {
         using var http = new HttpClient { BaseAddress = address };
         using var request = new HttpRequestMessage(HttpMethod.Post, "v1/admin/stats") { Content = new StringContent("{}") };
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", adminToken);
         using HttpResponseMessage response = http.Send(request);
         using JsonDocument json = JsonDocument.Parse(response.Content.ReadAsStream());
-        return json.RootElement.GetProperty("peakWorkingSet").GetInt64();
+        JsonElement stats = json.RootElement;
+        return (stats.GetProperty("peakWorkingSet").GetInt64(), stats.GetProperty("walPeakBytes").GetInt64(), stats.GetProperty("walLimitBytes").GetInt64());
     }
 
     private static int Option(string[] args, string name, int fallback)

@@ -15,6 +15,7 @@ namespace PawLink.Desktop.Art;
 /// <item>"Art/Effect/{Star|Droplet|Circle|Spark|Glow}": white particle shapes.</item>
 /// <item>"Art/Board/{Sky|Backdrop|FrameNormal|FrameSkill}": the window sky, the board and its frames.</item>
 /// <item>"Art/Icon/{Coin|Diamond|Experience|Energy|Clock|Star|Heart|RedDot|Ticket}": UI icons; "CoinIcon", "DiamondIcon" and "Gold1" (the role ticket) are the shops' names for three of them.</item>
+/// <item>"Art/Home/...": the home sceneries and the home buttons' icons (see <see cref="HomeArt"/>).</item>
 /// </list>
 /// Any other key names nothing (null). Ball-sized textures are 256 px with the ball's radius at
 /// 100 px and 200 texels per world unit, so a ball one unit across has its texture drawn at 1.28.
@@ -89,6 +90,11 @@ public sealed class ArtProvider : IResourceProvider
         if (RoleArt.Generate(key) is { } role)
         {
             return role;
+        }
+
+        if (HomeArt.Generate(key) is { } home)
+        {
+            return home;
         }
 
         if (key.StartsWith("Art/Effect/", StringComparison.Ordinal))

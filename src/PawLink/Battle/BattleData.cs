@@ -66,6 +66,12 @@ public sealed class BattleData : TSingleton<BattleData>
     /// <summary>Battles counted towards the next interstitial ad.</summary>
     public int willLookAdNum;
 
+    /// <summary>A result popup has paid this battle's result (level reward, coins) into the player record.</summary>
+    public bool resultPaid;
+
+    /// <summary>The experience popup has taken over paying the animals' experience of this battle.</summary>
+    public bool roleExpPaid;
+
     /// <summary>Score of this battle; a change raises <c>ON_BATTLE_INTEGRAL_CHANGE</c>.</summary>
     public int Sorce
     {
@@ -142,6 +148,8 @@ public sealed class BattleData : TSingleton<BattleData>
         ClearItems();
         willAddCoin = 0;
         willAddExp = 0;
+        resultPaid = false;
+        roleExpPaid = false;
         CommonData.UpdateFirestore();
         if (data.PassNode >= FirebaseConfigManager.Instance.AdShowNode)
         {

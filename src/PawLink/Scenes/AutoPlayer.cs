@@ -10,13 +10,17 @@ namespace PawLink.Scenes;
 /// <summary>
 /// A hands-off player for demonstrations and frame-time runs: once a second it finds the longest
 /// chain on the board and drags it with the pointer, ball by ball, as a finger would; it fires the
-/// captain's skill when the meter is full and taps through the popups after a battle.
+/// captain's skill when the meter is full and taps through the popups after a battle; on the home
+/// screen it closes the greeting and presses the battle button.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
     // In order of preference: a passed level goes on with "Next" where it is offered; the first
     // levels' passed-level popup offers only the home button, which starts the next battle too.
     private static readonly string[] PopupButtons = { "ConfirmButton", "ContinueButton", "OkButton", "Ok", "HomeButton" };
+
+    // On the home screen: close a greeting, start a level from its start popup, else press play.
+    private static readonly string[] HomeButtons = { "OkButton", "PlayButton", "BattleButton" };
 
     private readonly ChainFinder chain = new();
     private int dragIndex = -1;
@@ -37,6 +41,18 @@ public sealed class AutoPlayer : Component
     {
         var main = BattleMain.Instance;
         var cam = Camera.Main;
+        if (main == null && UI.GameMain.Current is { Entered: true })
+        {
+            wait -= Time.UnscaledDeltaTime;
+            if (wait <= 0f)
+            {
+                wait = MoveEvery;
+                TapPopupButton(HomeButtons);
+            }
+
+            return;
+        }
+
         if (main == null || cam == null)
         {
             return;
@@ -55,7 +71,7 @@ public sealed class AutoPlayer : Component
         }
 
         wait = MoveEvery;
-        if (TapPopupButton())
+        if (TapPopupButton(PopupButtons))
         {
             return;
         }
@@ -93,10 +109,10 @@ public sealed class AutoPlayer : Component
         dragIndex = -1;
     }
 
-    /// <summary>Taps the first result or confirm button showing, if any.</summary>
-    private bool TapPopupButton()
+    /// <summary>Taps the first of the named buttons showing, if any.</summary>
+    private bool TapPopupButton(string[] names)
     {
-        foreach (var name in PopupButtons)
+        foreach (var name in names)
         {
             var ui = UiSystem.For(Host);
             foreach (var scene in Host.Scenes.LoadedScenes)

@@ -11,17 +11,18 @@ using PawLink.Progress;
 namespace PawLink.Scenes;
 
 /// <summary>
-/// Starts the game straight into a battle: the start scene with its loader, the battle's templates
-/// in the pools, then battle after battle. Each battle ends with a result card; going home banks
-/// the battle into the player record as the home screen does and starts the next level's battle.
+/// Starts the game without the sign-in: the start scene with its loader, the battle's templates in
+/// the pools, then a battle (or the home screen first). Each battle ends with its result popups
+/// and goes to the home screen, which banks it and leads to the next battle.
 /// </summary>
 public static class BattleBoot
 {
     /// <summary>
     /// Starts a battle of the stored level, or of <paramref name="level"/> when given (which then
-    /// becomes the stored level). The player's save should be open (ProgressBoot) before this.
+    /// becomes the stored level); with <paramref name="startAtHome"/> the home screen comes first.
+    /// The player's save should be open (ProgressBoot) before this.
     /// </summary>
-    public static void Start(GameHost host, int? level = null, ISettingsStore? settings = null)
+    public static void Start(GameHost host, int? level = null, ISettingsStore? settings = null, bool startAtHome = false)
     {
         ArgumentNullException.ThrowIfNull(host);
         SetUp(host, settings);
@@ -31,7 +32,7 @@ public static class BattleBoot
             GameData.Instance.PassNode = Math.Clamp(n, 1, GameData.MaxPassNode);
         }
 
-        InitializationScene.Register(host, new GameSceneSO[] { GameScenes.Battle });
+        InitializationScene.Register(host, new GameSceneSO[] { startAtHome ? GameScenes.Home : GameScenes.Battle });
         var start = host.Scenes.LoadSceneNow(GameScenes.Initialization.sceneName);
         host.Scenes.SetActiveScene(start);
     }
@@ -39,8 +40,7 @@ public static class BattleBoot
     /// <summary>
     /// What every way into the game needs: the runtime's systems, the menu templates (the battle's
     /// own are registered by whoever starts: the login's preload, or a battle started directly), the battle
-    /// scene and the home scene. Until the home screen is registered, a stand-in banks each
-    /// battle and starts the next.
+    /// scene and the home scene.
     /// </summary>
     public static void SetUp(GameHost host, ISettingsStore? settings)
     {
@@ -69,7 +69,7 @@ public static class BattleBoot
         BattleScene.Register(host, settings, main => Battle.Results.BattleResults.Attach(main));
         if (!host.Scenes.IsRegistered(GameScenes.Home.sceneName))
         {
-            host.Scenes.Register(GameScenes.Home.sceneName, scene => scene.Create("Home").AddComponent<BattleBootHome>());
+            UI.HomeScene.Register(host, settings);
         }
     }
 }

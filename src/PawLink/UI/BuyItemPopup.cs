@@ -20,7 +20,7 @@ namespace PawLink.UI;
 /// not-enough popup of the currency opens. An animal unlock is paid with a role ticket while the
 /// player holds one.
 /// </summary>
-public sealed class BuyItemPopup : Popup
+public sealed class BuyItemPopup : Popup, IWillBuyTarget
 {
     /// <summary>The template key of the confirmation.</summary>
     public const string TemplateKey = "BuyItemPopup";

@@ -208,7 +208,14 @@ public class LoginFlowTests
         GooglePlayManager.ShowAchievementsUI();
 
         Assert.Equal([true], opened);
+        // The report is sent without waiting for it; a read made before its write lands sees nothing yet.
         IReadOnlyList<AchievementState> got = await rig.Client.LoadAchievementsAsync();
+        for (int frame = 0; frame < 100 && !got.Any(a => a.Unlocked); frame++)
+        {
+            await rig.StepAsync(1);
+            got = await rig.Client.LoadAchievementsAsync();
+        }
+
         Assert.Equal([GPGSIds.achievement_get_frog], got.Where(a => a.Unlocked).Select(a => a.AchievementId));
     }
 

@@ -5,6 +5,7 @@ using PawLink.Platform.Audio;
 using PawLink.Platform.UI;
 using PawLink.Scenes;
 using PawLink.Tests.Battle;
+using PawLink.UI;
 
 namespace PawLink.Tests.Scenes;
 
@@ -28,6 +29,7 @@ public class BattleBootTests : BattleTestBase
         Battle.Coin = 12;
         PressWhenShown<GetExpPopup>(host, "ConfirmButton");
         PressWhenShown<WinPassPopup>(host, "HomeButton");
+        PlayFromHome(host);
         Assert.True(host.StepUntil(() => BattleMain.Instance != first, 1f / 60f, 1200));
         Assert.True(host.StepUntil(() => BattleMain.Instance != null && BattleMain.Instance.ballList.Count == 49, 1f / 60f, 600));
 
@@ -54,6 +56,7 @@ public class BattleBootTests : BattleTestBase
         first.battleUI!.leftTime = 0.01f;
         PressWhenShown<GetExpPopup>(host, "ConfirmButton");
         PressWhenShown<FailPopup>(host, "HomeButton");
+        PlayFromHome(host);
         Assert.True(host.StepUntil(() => BattleMain.Instance != null && BattleMain.Instance != first, 1f / 60f, 1200));
         Assert.Equal(2, Data.PassNode);
         Assert.Equal(5 * 2, Data.Coin);
@@ -69,6 +72,20 @@ public class BattleBootTests : BattleTestBase
         host.StepSeconds(8f);
         Assert.True(Battle.Sorce > 0);
         Assert.True(Battle.CreateNum >= 4);
+    }
+
+    /// <summary>Waits for the home screen, closes its greeting and presses the battle button.</summary>
+    private static void PlayFromHome(GameHost host)
+    {
+        Assert.True(host.StepUntil(() => GameMain.Current is { Entered: true } home && home.SceneObject.Host == host, 1f / 60f, 1200), "the home screen never came up");
+        var home = GameMain.Current!;
+        if (home.GreetingPopup?.GetComponent<Popup>() is { } greeting)
+        {
+            greeting.Close();
+            host.StepSeconds(0.6f);
+        }
+
+        home.GoBattle();
     }
 
     /// <summary>

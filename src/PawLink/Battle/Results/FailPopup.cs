@@ -87,16 +87,8 @@ public sealed class FailPopup : ResultPopup
         ResultLook.LightMusic(this, ResultLook.FailedJingle);
         SetText(Level, GameConfig.Instance.GetLevelLabel(data.PassNode));
         SetText(Target, ResultLook.Number(data.GetNeedSorce()));
-        var doubled = data.GetNoAd();
-        if (doubled)
-        {
-            record.Coin *= 2;
-        }
-
-        var coins = record.coin;
+        var (coins, doubled) = LevelOutcome.PayFail();
         SetText(GetCoin, ResultLook.Gain(coins));
-        record.willAddCoin = coins;
-        LevelOutcome.BankBattleCoins(0);
         PaidCoins = coins;
 
         ResultLook.CountUp(Score, 0, record.sorce, 0.6f, OpenTime);

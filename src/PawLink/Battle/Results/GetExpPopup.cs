@@ -123,6 +123,7 @@ public sealed class GetExpPopup : Popup
         LayOut(kinds.Count);
         expShow?.Show(kinds);
         var record = BattleData.Instance;
+        record.roleExpPaid = true;
         for (var i = 0; i < ExpCellList.Count; i++)
         {
             var cell = ExpCellList[i];
@@ -135,7 +136,7 @@ public sealed class GetExpPopup : Popup
             var kind = kinds[i];
             cell.SceneObject.SetActive(true);
             record.ExpDict.TryGetValue(kind, out var cleared);
-            cell.SetData(kind, 2 * cleared);
+            cell.SetData(kind, BattleSettlement.ExpFor(cleared));
             cell.EatExp();
             ResultLook.PopIn(cell.SceneObject, OpenTime + (0.08f * i));
         }

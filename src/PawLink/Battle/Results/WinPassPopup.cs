@@ -119,17 +119,11 @@ public sealed class WinPassPopup : ResultPopup
         Diamond?.SetActive(false);
 
         // Both rewards belong to the level just played, so they are taken before it advances.
-        var rewardCoin = data.GetPassNodeCoin();
-        var rewardExp = data.GetPassNodeExp();
+        var coins = record.coin;
+        var (rewardCoin, rewardExp) = LevelOutcome.PayPass();
         SetText(Reward, ResultLook.Gain(rewardCoin));
         SetText(Exp, ResultLook.Gain(rewardExp));
-        data.PassNode += 1;
-        data.Exp += rewardExp;
-        var coins = record.coin;
         SetText(GetCoin, ResultLook.Gain(coins));
-        record.willAddCoin = rewardCoin + coins;
-        record.willAddExp = rewardExp;
-        LevelOutcome.BankBattleCoins(rewardCoin);
         PaidCoins = rewardCoin + coins;
 
         ResultLook.CountUp(Score, 0, record.sorce, 0.6f, OpenTime);

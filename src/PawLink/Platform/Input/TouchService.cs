@@ -51,6 +51,9 @@ public sealed class TouchService : IFrameSystem
     /// <summary>Pick again as the pointer moves; when off, the object picked at the press is reported throughout it.</summary>
     public bool AutoUpdatePicked { get; set; } = true;
 
+    /// <summary>Whether trigger volumes are picked too (the home screen's animals are touched through one).</summary>
+    public bool PickTriggers { get; set; }
+
     /// <summary>True while a followed press is held.</summary>
     public bool IsPressed => pressed;
 
@@ -230,7 +233,7 @@ public sealed class TouchService : IFrameSystem
                 break;
             }
 
-            var hit = physics.OverlapPoint(new Vector2(point.X, point.Y), PickableLayers & cam.CullingMask);
+            var hit = physics.OverlapPoint(new Vector2(point.X, point.Y), PickableLayers & cam.CullingMask, PickTriggers);
             if (hit != null)
             {
                 world = point;
