@@ -56,10 +56,13 @@ public sealed class DesktopHost : IDisposable
         // The art is smoothed in its own pictures, so multisampling is optional: on software GL it
         // costs about a third of the frame.
         Raylib.SetConfigFlags((options.Msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow);
+        // A display that refuses the window is told in one line by the caller, not by the window library.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitWindow(options.Width, options.Height, "PawLink");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("The window could not be opened.");
+            throw new NoDisplayException();
         }
 
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
@@ -107,6 +110,7 @@ public sealed class DesktopHost : IDisposable
     public int Run()
     {
         var frames = 0;
+        var failed = false;
         var watch = new Stopwatch();
         var phase = new Stopwatch();
         double total = 0;
@@ -135,9 +139,9 @@ public sealed class DesktopHost : IDisposable
             DrawFrame();
             frames++;
             var last = options.Frames > 0 && frames >= options.Frames;
-            if (last && options.Screenshot != null)
+            if (last && options.Screenshot != null && !SaveScreenshot(options.Screenshot))
             {
-                SaveScreenshot(options.Screenshot);
+                failed = true;
             }
 
             // The first frames make the art; the figures are for the frames after them.
@@ -176,7 +180,7 @@ public sealed class DesktopHost : IDisposable
             KeepPlacement();
         }
 
-        return 0;
+        return failed ? 1 : 0;
     }
 
     public void Dispose()
@@ -521,22 +525,38 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private static void SaveScreenshot(string path)
+    /// <summary>Writes the frame being drawn to a PNG file; false (and one error line) when it could not be written.</summary>
+    private static bool SaveScreenshot(string path)
     {
         // Read the frame before it is swapped away; queued draws are flushed first.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir))
+        var written = false;
+        try
         {
-            Directory.CreateDirectory(dir);
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            written = Raylib.ExportImage(image, path) && File.Exists(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"E Could not write the screenshot '{path}': {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
         }
 
-        if (!Raylib.ExportImage(image, path))
+        if (!written)
         {
             Console.Error.WriteLine($"E Could not write the screenshot '{path}'.");
         }
 
-        Raylib.UnloadImage(image);
+        return written;
     }
 }

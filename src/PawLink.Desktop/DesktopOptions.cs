@@ -3,12 +3,46 @@ using System.Globalization;
 namespace PawLink.Desktop;
 
 /// <summary>
-/// Command-line options: "--frames N" (run N frames, then exit 0), "--screenshot FILE.png" (save
-/// the last frame), "--size WxH" (window size, default 540x960), "--scene NAME" (the opening
-/// scene).
+/// Command-line options (<see cref="Usage"/> lists them): "--frames N" (run N frames, then exit 0),
+/// "--screenshot FILE.png" (save the last frame), "--size WxH", "--scene NAME", "--help" and the
+/// rest. A bad option gives one line saying what is wrong; nothing is opened.
 /// </summary>
 public sealed class DesktopOptions
 {
+    /// <summary>What "--help" prints: how to start the game and every option.</summary>
+    public const string Usage = """
+        PawLink: link animal balls of one kind with one finger (or the mouse) before the clock runs out.
+
+        Usage: PawLink.Desktop [options]
+
+          --frames N             run N frames, then exit
+          --screenshot FILE.png  save the last frame (its folder is made when missing)
+          --record-audio FILE.wav
+                                 write the game's sound to a WAV file (works without a sound device)
+          --size WxH             window size for this run (default: as the window was left;
+                                 the first time 540x960, smaller on a small monitor)
+          --scene NAME           open a scene directly: Battle, Showcase, Roles, Demo, Shop, Shop/NAME
+          --level N              practise level N (1 to 601); the saved level does not move
+          --seed N               seed the game's random draws
+          --stats                print frame-time statistics at exit
+          --msaa                 draw with 4x multisampling
+          --autoplay             let the computer play
+          --data-dir DIR         where saves live (also PAWLINK_DATA_DIR)
+          --profile NAME         the player profile (letters, digits, '-' and '_'; default "default")
+          --cloud URL            use a cloud server at this address instead of the built-in one
+          --verbose              also log the game's debug lines (PAWLINK_LOG=debug does the same)
+          --help                 print this and exit
+
+        Without a screen, run it under a virtual display:
+          xvfb-run -a dotnet PawLink.Desktop.dll --frames 120 --screenshot shot.png
+        """;
+
+    /// <summary>True when "--help" asked for the options list (nothing else is done).</summary>
+    public bool Help { get; private set; }
+
+    /// <summary>Log the game's debug lines too ("--verbose").</summary>
+    public bool Verbose { get; private set; }
+
     public int Width { get; private set; } = 540;
 
     public int Height { get; private set; } = 960;
@@ -39,7 +73,7 @@ public sealed class DesktopOptions
     /// <summary>Let the computer play (demonstrations and frame-time runs).</summary>
     public bool AutoPlay { get; private set; }
 
-    /// <summary>The level to play, overriding the saved one.</summary>
+    /// <summary>The level to practise instead of the saved one (the saved level does not move).</summary>
     public int? Level { get; private set; }
 
     /// <summary>Where the saves live ("--data-dir"); null = the user's data folder.</summary>
@@ -83,6 +117,11 @@ public sealed class DesktopOptions
                     }
 
                     o.Screenshot = Path.GetFullPath(value);
+                    if (!MakeFolderOf(o.Screenshot, out error))
+                    {
+                        return null;
+                    }
+
                     i++;
                     break;
                 case "--record-audio":
@@ -163,6 +202,12 @@ public sealed class DesktopOptions
                         return null;
                     }
 
+                    if (!Platform.Storage.StorePaths.IsValidProfileName(value))
+                    {
+                        error = $"--profile '{value}' is not a profile name: use 1 to {Platform.Storage.StorePaths.MaxProfileNameLength} letters, digits, '-' or '_'.";
+                        return null;
+                    }
+
                     o.Profile = value;
                     i++;
                     break;
@@ -176,13 +221,43 @@ public sealed class DesktopOptions
                     o.Cloud = uri.ToString();
                     i++;
                     break;
+                case "--help":
+                case "-h":
+                case "-?":
+                    o.Help = true;
+                    break;
+                case "--verbose":
+                    o.Verbose = true;
+                    break;
                 default:
-                    error = $"Unknown option '{arg}'. Options: --frames N, --screenshot FILE.png, --size WxH, --scene NAME, --level N, --stats, --autoplay, --seed N, --msaa, --data-dir DIR, --profile NAME, --cloud URL.";
+                    error = $"Unknown option '{arg}'. Options: --frames N, --screenshot FILE.png, --record-audio FILE.wav, --size WxH, --scene NAME, --level N, --stats, --autoplay, --seed N, --msaa, --data-dir DIR, --profile NAME, --cloud URL, --verbose, --help.";
                     return null;
             }
         }
 
         return o;
+    }
+
+    /// <summary>Makes the folder a file is to be written in; false (with the reason) when it cannot be made.</summary>
+    private static bool MakeFolderOf(string file, out string? error)
+    {
+        error = null;
+        var dir = Path.GetDirectoryName(file);
+        if (string.IsNullOrEmpty(dir))
+        {
+            return true;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            error = $"--screenshot: the folder '{dir}' cannot be made ({e.Message}).";
+            return false;
+        }
     }
 
     private static bool TryParseSize(string? value, out int w, out int h)

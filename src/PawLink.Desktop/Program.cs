@@ -20,13 +20,37 @@ public static class Program
             return 2;
         }
 
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+
+        UseLogLevel(options.Verbose, Environment.GetEnvironmentVariable("PAWLINK_LOG"));
+        if (DisplayCheck.Missing())
+        {
+            Console.Error.WriteLine(DisplayCheck.Message);
+            return 1;
+        }
+
         // The save opens first: everything after it reads and changes the player's progress.
         var progress = ProgressBoot.Open(options.Args, options.Profile);
         var cloud = CloudBoot.Start(options.Args, CloudClient.Create, options.Profile);
         try
         {
             AudioSwitches.Settings = progress.Settings;
-            using var host = new DesktopHost(options, progress.Settings);
+            DesktopHost host;
+            try
+            {
+                host = new DesktopHost(options, progress.Settings);
+            }
+            catch (NoDisplayException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 1;
+            }
+
+            using var owned = host;
             if (options.Seed is int seed)
             {
                 host.Game.Random = new Random(seed);
@@ -37,14 +61,16 @@ public static class Program
             // The ads are the game's own cards; they start once the live values are in.
             AdsServices.Sdk = new HouseAds();
             AdsBoot.Listen();
+
+            // A level picked on the command line is practised: the saved level does not move.
+            if (options.Level is int level)
+            {
+                GameData.Instance.StartPractice(level);
+            }
+
             if (options.Scene == null)
             {
                 // The usual start: the login, then the home screen.
-                if (options.Level is int level)
-                {
-                    GameData.Instance.PassNode = Math.Clamp(level, 1, GameData.MaxPassNode);
-                }
-
                 GameBoot.Start(host.Game, progress.Settings, options.AutoPlay);
                 if (options.AutoPlay)
                 {
@@ -63,7 +89,7 @@ public static class Program
                     break;
                 case "Battle":
                 case HomeScene.Name:
-                    BattleBoot.Start(host.Game, options.Level, progress.Settings, startAtHome: options.Scene == HomeScene.Name);
+                    BattleBoot.Start(host.Game, null, progress.Settings, startAtHome: options.Scene == HomeScene.Name);
                     if (options.AutoPlay)
                     {
                         AutoPlayer.Attach(host.Game);
@@ -111,6 +137,33 @@ public static class Program
 
             cloud.Client?.Dispose();
             progress.Database?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The log's level: debug lines (the plug-in's traffic, the services' raw answers) with
+    /// "--verbose" or PAWLINK_LOG=debug; otherwise PAWLINK_LOG (info, warn, error), info by default.
+    /// </summary>
+    private static void UseLogLevel(bool verbose, string? setting)
+    {
+        if (verbose)
+        {
+            PawLink.Platform.GameLog.Level = PawLink.Platform.GameLogLevel.Debug;
+            return;
+        }
+
+        if (string.IsNullOrWhiteSpace(setting))
+        {
+            return;
+        }
+
+        if (PawLink.Platform.GameLog.TryParseLevel(setting, out var level))
+        {
+            PawLink.Platform.GameLog.Level = level;
+        }
+        else
+        {
+            PawLink.Platform.GameLog.Warn($"PAWLINK_LOG='{setting}' is not a log level (debug, info, warn, error); logging at info");
         }
     }
 

@@ -8,7 +8,8 @@ namespace PawLink.Cloud;
 /// <summary>
 /// The native plug-in on the desktop: answers the bridge's calls the way the phone's plug-in does.
 /// The locale comes from the system (the current culture, or LANG-style variables where the
-/// culture is not known), the package version from the game's assembly, native log lines go to the
+/// culture is not known, as in the game's culture-free build, with the currency of the country
+/// from a table of its own), the package version from the game's assembly, native log lines go to the
 /// game's log. The Google sign-in opens whatever <see cref="GoogleSignIn"/> names (the desktop's
 /// sign-in dialog); without one it answers at once that the sign-in is not available.
 /// </summary>
@@ -63,7 +64,8 @@ public sealed class DesktopPluginHost : IPluginHost
             case (NX_PackageManager.ANDROID_CLASS, "GetPackageInfo"):
                 return PackageJson();
             case (NX_Logger.JavaClass, "Log"):
-                GameLog.Info(args.Length > 0 ? NX_JavaBridge.ArgumentText(args[0]) : "");
+                // The plug-in's traffic is for whoever debugs it: off unless the log level is debug.
+                GameLog.Debug(args.Length > 0 ? NX_JavaBridge.ArgumentText(args[0]) : "");
                 return null;
             case (GoogleLoginClass, "SignIn"):
                 if (GoogleSignIn is Action signIn)
@@ -159,7 +161,8 @@ public sealed class DesktopPluginHost : IPluginHost
         return ("", "");
     }
 
-    // The system may not know regions (a build without culture data); the currency is then unknown.
+    // The game runs without the system's culture data, so regions are not known there: the
+    // country's currency then comes from the game's own table (empty for a country not in it).
     private (string Symbol, string Code) Currency(string country)
     {
         string symbol = culture.Name.Length > 0 ? culture.NumberFormat.CurrencySymbol : "";
@@ -167,12 +170,17 @@ public sealed class DesktopPluginHost : IPluginHost
         try
         {
             var region = new RegionInfo(culture.Name.Length > 0 ? culture.Name : country);
-            return (symbol.Length > 0 ? symbol : region.CurrencySymbol, region.ISOCurrencySymbol);
+            if (region.ISOCurrencySymbol.Length == 3 && region.ISOCurrencySymbol != "XDR")
+            {
+                return (symbol.Length > 0 ? symbol : region.CurrencySymbol, region.ISOCurrencySymbol);
+            }
         }
         catch (ArgumentException)
         {
-            return (symbol, "");
+            // Not known to the system: the table below.
         }
+
+        return CurrencyTable.TryFind(country, out string code, out string tableSymbol) ? (symbol.Length > 0 ? symbol : tableSymbol, code) : (symbol, "");
     }
 
     private static bool IsCode(string text) => text.Length is 2 or 3 && text.All(char.IsAsciiLetter);

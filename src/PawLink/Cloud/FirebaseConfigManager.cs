@@ -203,12 +203,13 @@ public sealed class FirebaseConfigManager : TSingleton<FirebaseConfigManager>
         IsFetched = true;
 
         AnalyticsLog.LogEvent(FetchCompleteEvent);
-        GameLog.Info(string.Format(CultureInfo.InvariantCulture, "Fetch completed successfully! {0},{1},{2}", manOK, ForceUpdate, battleNumLookAd));
+        GameLog.Debug(string.Format(CultureInfo.InvariantCulture, "Fetch completed successfully! {0},{1},{2}", manOK, ForceUpdate, battleNumLookAd));
         FetchCompleted?.Invoke();
 
         switch (v.Status)
         {
             case RemoteConfigFetchStatus.Success:
+                GameLog.Info("live values: fetched from the cloud service");
                 try
                 {
                     _ = service.ActivateAsync();
@@ -220,13 +221,15 @@ public sealed class FirebaseConfigManager : TSingleton<FirebaseConfigManager>
 
                 break;
             case RemoteConfigFetchStatus.Failure when v.FailureReason == RemoteConfigFailureReason.Throttled:
-                GameLog.Info("Fetch throttled until " + v.ThrottledEndTime.ToString("o", CultureInfo.InvariantCulture));
+                GameLog.Debug("Fetch throttled until " + v.ThrottledEndTime.ToString("o", CultureInfo.InvariantCulture));
+                GameLog.Info("live values: asked too often; the last ones fetched stay until " + v.ThrottledEndTime.ToString("u", CultureInfo.InvariantCulture));
                 break;
             case RemoteConfigFetchStatus.Failure:
-                GameLog.Info("Fetch failed for unknown reason");
+                GameLog.Debug("Fetch failed for unknown reason");
+                GameLog.Info("live values: the cloud service did not answer; the game plays with its built-in values");
                 break;
             case RemoteConfigFetchStatus.Pending:
-                GameLog.Info("Latest Fetch call still pending.");
+                GameLog.Debug("Latest Fetch call still pending.");
                 break;
         }
     }

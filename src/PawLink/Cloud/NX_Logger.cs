@@ -23,7 +23,7 @@ public static class NX_Logger
         IPluginHost? host = NX_Java.Host;
         if (host is null)
         {
-            GameLog.Info(message);
+            GameLog.Debug(message);
             return;
         }
 
@@ -35,7 +35,7 @@ public static class NX_Logger
         }
         catch (Exception e)
         {
-            GameLog.Info(message);
+            GameLog.Debug(message);
             GameLog.Warn("bridge: the plug-in's logger failed: " + e.Message);
         }
     }

@@ -20,9 +20,62 @@ public static class GameLog
         }
     }
 
-    public static void Info(string message) => Write("I", message);
+    /// <summary>The least important lines written (<see cref="GameLogLevel.Info"/> by default: debug lines are left out).</summary>
+    public static GameLogLevel Level { get; set; } = GameLogLevel.Info;
 
-    public static void Warn(string message) => Write("W", message);
+    /// <summary>True when debug lines are written; callers skip building a costly debug text otherwise.</summary>
+    public static bool IsDebug => Level <= GameLogLevel.Debug;
+
+    /// <summary>
+    /// Reads a level name ("debug", "info", "warn"/"warning", "error", any case); false for
+    /// anything else.
+    /// </summary>
+    public static bool TryParseLevel(string? text, out GameLogLevel level)
+    {
+        switch (text?.Trim().ToLowerInvariant())
+        {
+            case "debug":
+                level = GameLogLevel.Debug;
+                return true;
+            case "info":
+                level = GameLogLevel.Info;
+                return true;
+            case "warn":
+            case "warning":
+                level = GameLogLevel.Warn;
+                return true;
+            case "error":
+                level = GameLogLevel.Error;
+                return true;
+            default:
+                level = GameLogLevel.Info;
+                return false;
+        }
+    }
+
+    public static void Debug(string message)
+    {
+        if (Level <= GameLogLevel.Debug)
+        {
+            Write("D", message);
+        }
+    }
+
+    public static void Info(string message)
+    {
+        if (Level <= GameLogLevel.Info)
+        {
+            Write("I", message);
+        }
+    }
+
+    public static void Warn(string message)
+    {
+        if (Level <= GameLogLevel.Warn)
+        {
+            Write("W", message);
+        }
+    }
 
     public static void Error(string message) => Write("E", message);
 

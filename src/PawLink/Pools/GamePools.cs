@@ -108,6 +108,30 @@ public sealed class GamePools : TComponentSingleton<GamePools>
 
     public void InitMonkeyBallPool(Template t) => MonkeyBallPool.SetPrefabOnly(t);
 
+    public void InitHit5Pool(Template t) => Hit5Pool.SetPrefabOnly(t);
+
+    public void InitHit13Pool(Template t) => Hit13Pool.SetPrefabOnly(t);
+
+    public void InitHit16Pool(Template t) => Hit16Pool.SetPrefabOnly(t);
+
+    public void InitProjectile5Pool(Template t) => Projectile5Pool.SetPrefabOnly(t);
+
+    public void InitProjectile14Pool(Template t) => Projectile14Pool.SetPrefabOnly(t);
+
+    public void InitProjectile15Pool(Template t) => Projectile15Pool.SetPrefabOnly(t);
+
+    public void InitProjectile3Pool(Template t) => Projectile3Pool.SetPrefabOnly(t);
+
+    public void InitProjectile4Pool(Template t) => Projectile4Pool.SetPrefabOnly(t);
+
+    public void Initvfx_ProjectilePool(Template t) => vfx_ProjectilePool.SetPrefabOnly(t);
+
+    public void Initvfx_Projectile1Pool(Template t) => vfx_Projectile1Pool.SetPrefabOnly(t);
+
+    public void InitEnvironment1Pool(Template t) => Environment1Pool.SetPrefabOnly(t);
+
+    public void InitEnvironment2Pool(Template t) => Environment2Pool.SetPrefabOnly(t);
+
     /// <summary>Returns the taken members of every pool but the two backdrop pools.</summary>
     public void Reset()
     {

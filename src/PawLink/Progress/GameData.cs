@@ -40,6 +40,7 @@ public sealed partial class GameData : TSingleton<GameData>
     private int glodNum;
     private int highNum;
     private int passNode = 1;
+    private int? practiceNode;
     private AnimalType captain = AnimalType.Cat;
     private int sceneID;
     private int itm1;
@@ -143,14 +144,32 @@ public sealed partial class GameData : TSingleton<GameData>
         }
     }
 
-    /// <summary>The next level to play (levels passed + 1), from 1 to <see cref="MaxPassNode"/>.</summary>
+    /// <summary>
+    /// True while a level picked on the command line is practised: <see cref="PassNode"/> reads and
+    /// moves the practice level, and the saved level stays as it is.
+    /// </summary>
+    public bool IsPractice => practiceNode != null;
+
+    /// <summary>Practises <paramref name="level"/> (clamped to 1..<see cref="MaxPassNode"/>) and the levels after it, without moving the saved level.</summary>
+    public void StartPractice(int level) => practiceNode = Math.Clamp(level, 1, MaxPassNode);
+
+    /// <summary>
+    /// The next level to play (levels passed + 1), from 1 to <see cref="MaxPassNode"/>. While
+    /// practising (<see cref="IsPractice"/>) it is the practice level, changed in memory only.
+    /// </summary>
     public int PassNode
     {
-        get => passNode;
+        get => practiceNode ?? passNode;
         set
         {
             if (value < 1) GameLog.Warn($"progress: level {value} does not exist; using level 1");
             int node = Math.Clamp(value, 1, MaxPassNode);
+            if (practiceNode != null)
+            {
+                practiceNode = node;
+                return;
+            }
+
             if (node == passNode) return;
             passNode = node;
             switch (node)

@@ -12,11 +12,14 @@ public static class PopupTemplates
         resources.RegisterTemplate(PausePopup.TemplateKey, PausePopup.Build);
         resources.RegisterTemplate(OutBattlePopup.TemplateKey, OutBattlePopup.Build);
         resources.RegisterTemplate(GetItemPopup.TemplateKey, GetItemPopup.Build);
+        resources.RegisterTemplate(ItemInfoPopup.TemplateKey, ItemInfoPopup.Build);
         resources.RegisterTemplate(BuyItemPopup.TemplateKey, BuyItemPopup.Build);
         resources.RegisterTemplate(NotEnoughPopup.CoinsKey, NotEnoughPopup.BuildCoins);
         resources.RegisterTemplate(NotEnoughPopup.DiamondsKey, NotEnoughPopup.BuildDiamonds);
         resources.RegisterTemplate(BuyCoinsPopup.TemplateKey, BuyCoinsPopup.Build);
         resources.RegisterTemplate(DailyShopPopup.TemplateKey, DailyShopPopup.Build);
         resources.RegisterTemplate(BuyGameItemPopup.TemplateKey, BuyGameItemPopup.Build);
+        resources.RegisterTemplate(SpinWheelPopup.TemplateKey, SpinWheelPopup.Build);
+        resources.RegisterTemplate(TimeGetPopup.TemplateKey, TimeGetPopup.Build);
     }
 }

@@ -57,6 +57,13 @@ public static class ShopGallery
         Add("Battle Items", UiPalette.Neutral, h => PopupOpener.Open(h, BuyGameItemPopup.TemplateKey));
         Add("Coin Shop", UiPalette.Coin, h => PopupOpener.Open(h, BuyCoinsPopup.TemplateKey));
         Add("Unlock Role", UiPalette.Go, h => BuyItemPopup.Open(h, UnlockRequest()));
+        Add("Lucky Wheel", Color.FromHex("#7C5CFF"), h => PopupOpener.Open(h, SpinWheelPopup.TemplateKey));
+        Add("Spinning Wheel", Color.FromHex("#7C5CFF"), h =>
+        {
+            PopupOpener.Open(h, SpinWheelPopup.TemplateKey);
+            h.CreateObject("Spin").DelayedCall(0.5f, () => EventListener.ExecuteEvent(GameEvents.ON_SPIN)).SetUpdate(unscaled: true);
+        });
+        Add("Idle Reward", UiPalette.Exp, h => PopupOpener.Open(h, TimeGetPopup.TemplateKey));
         Add("Watch Ad", UiPalette.Exp, _ => AdManager.Instance.LookAdFreeDiamond());
     }
 

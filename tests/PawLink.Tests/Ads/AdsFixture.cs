@@ -31,6 +31,14 @@ public abstract class AdsFixture : ProgressTestBase
 
     protected ScriptedAdPlacement Interstitial => Ads.Units[InterstitialManager.UnitId];
 
+    protected override void Cleanup()
+    {
+        AdManager.DestroySingleton();
+        InterstitialManager.DestroySingleton();
+        AdsServices.Sdk = null;
+        CommonData.age = 0;
+    }
+
     /// <summary>The ad manager, started with both units answering as given.</summary>
     protected AdManager StartRewarded(AdScript first = AdScript.Loaded, AdScript second = AdScript.Loaded)
     {

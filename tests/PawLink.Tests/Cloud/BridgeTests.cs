@@ -12,17 +12,20 @@ public sealed class BridgeTests : IDisposable
     private const string LocaleJson = """{"m_CountryCode":"JP","m_LanguageCode":"ja","m_CurrencySymbol":"¥","m_CurrencyCode":"JPY"}""";
 
     private readonly Action<string> previousLog;
+    private readonly GameLogLevel previousLevel = GameLog.Level;
     private readonly List<string> log = [];
     private readonly RecordingHost host = new();
 
     public BridgeTests()
     {
         previousLog = GameLog.SetSink(log.Add);
+        GameLog.Level = GameLogLevel.Debug;
         NX_Java.UseHost(host);
     }
 
     public void Dispose()
     {
+        GameLog.Level = previousLevel;
         NX_Java.UseHost(null);
         GameLog.SetSink(previousLog);
     }
@@ -94,8 +97,8 @@ public sealed class BridgeTests : IDisposable
         Assert.Null(NX_Java.Bridge.GetJavaClass(NX_Locale.JAVA_CLASS));
         NX_PackageInfo? info = NX_PackageManager.GetPackageInfo(0);
 
-        Assert.Contains("I Sent to Java -> NX_JavaBridge.RegisterMessageHandler", log);
-        Assert.Contains("I Sent to Java -> NX_Locale.GetDefault", log);
+        Assert.Contains("D Sent to Java -> NX_JavaBridge.RegisterMessageHandler", log);
+        Assert.Contains("D Sent to Java -> NX_Locale.GetDefault", log);
         Assert.NotEqual("", info!.VersionName);
         Assert.Equal(("", 0), (info.PackageName, info.VersionCode));
         Assert.Empty(host.Calls);
@@ -129,20 +132,41 @@ public sealed class BridgeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, null, "de_DE.UTF-8", "de", "DE")]
-    [InlineData("pt_BR.UTF-8", null, "de_DE.UTF-8", "pt", "BR")]
-    [InlineData("", "es_ES@euro", "C", "es", "ES")]
-    [InlineData("C", "POSIX", "C.UTF-8", "", "")]
-    [InlineData(null, null, "en", "en", "")]
-    [InlineData(null, null, null, "", "")]
-    public void TheDesktopLocaleComesFromTheSystemsLocaleVariables(string? lcAll, string? lcMessages, string? lang, string language, string country)
+    [InlineData(null, null, "de_DE.UTF-8", "de", "DE", "EUR", "€")]
+    [InlineData("pt_BR.UTF-8", null, "de_DE.UTF-8", "pt", "BR", "BRL", "R$")]
+    [InlineData("", "es_ES@euro", "C", "es", "ES", "EUR", "€")]
+    [InlineData(null, null, "en_GB.UTF-8", "en", "GB", "GBP", "£")]
+    [InlineData(null, null, "ja_JP.UTF-8", "ja", "JP", "JPY", "¥")]
+    [InlineData(null, null, "xx_QQ", "xx", "QQ", "", "")]
+    [InlineData("C", "POSIX", "C.UTF-8", "", "", "", "")]
+    [InlineData(null, null, "en", "en", "", "", "")]
+    [InlineData(null, null, null, "", "", "", "")]
+    public void TheDesktopLocaleAndCurrencyComeFromTheSystemsLocaleVariables(string? lcAll, string? lcMessages, string? lang, string language, string country, string currency, string symbol)
     {
+        // The game is built without the system's culture data: the culture it sees is the invariant one.
         var variables = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
-        NX_Java.UseHost(new DesktopPluginHost(name => variables.GetValueOrDefault(name), CultureInfo.InvariantCulture));
+        NX_Java.UseHost(new DesktopPluginHost(name => variables.GetValueOrDefault(name), CultureInfo.CurrentCulture));
 
         NX_Locale? locale = NX_Locale.GetDefault();
 
-        Assert.Equal((language, country), (locale!.LanguageCode, locale.CountryCode));
+        Assert.Equal((language, country, currency, symbol), (locale!.LanguageCode, locale.CountryCode, locale.CurrencyCode, locale.CurrencySymbol));
+    }
+
+    [Fact]
+    public void AtTheDefaultLogLevelThePluginsTrafficIsNotLogged()
+    {
+        GameLog.Level = GameLogLevel.Info;
+        NX_Java.UseHost(new DesktopPluginHost(_ => "de_DE.UTF-8", CultureInfo.InvariantCulture, typeof(NX_Java).Assembly));
+
+        Assert.NotNull(NX_Locale.GetDefault());
+        Assert.NotNull(NX_PackageManager.GetPackageInfo(0));
+        NX_Logger.LogCommunication("Shake", 1);
+
+        Assert.DoesNotContain(log, l => l.Contains("Java", StringComparison.Ordinal) || l.Contains("Shake", StringComparison.Ordinal));
+        GameLog.Warn("still here");
+        Assert.Contains("W still here", log);
+        GameLog.Debug("hidden");
+        Assert.DoesNotContain("D hidden", log);
     }
 
     [Fact]
@@ -160,7 +184,7 @@ public sealed class BridgeTests : IDisposable
         Assert.True(NX_Java.TryTakeMessage(out PluginMessage answer));
         Assert.Equal("OnGoogleLoginFail", answer.MethodName);
         Assert.Single(log, l => l.Contains("no com.NX_Java.Nothing.Here", StringComparison.Ordinal));
-        Assert.Contains("I PawLink: Sent to Java -> GoogleLogin.SignIn", log);
+        Assert.Contains("D PawLink: Sent to Java -> GoogleLogin.SignIn", log);
 
         int signIns = 0;
         desktop.GoogleSignIn = () => signIns++;

@@ -30,7 +30,9 @@ public sealed class RemoteConfigTests
         Assert.Equal((50L, 12000L, 1L, false), (config.RandomFace, config.UnLockRole, config.lookADGetItem, config.manOK));
         Assert.Equal(1, completed);
         Assert.Equal([FirebaseConfigManager.FetchCompleteEvent], rig.Analytics);
-        Assert.Single(rig.LinesWith("Fetch completed successfully! False,False,1"));
+        // The desktop's own words at the default level; the raw answer only in a debug log.
+        Assert.Single(rig.LinesWith("live values: fetched from the cloud service"));
+        Assert.Empty(rig.LinesWith("Fetch completed"));
         config.InitializeFirebase();
         await rig.StepAsync(5);
         Assert.Equal(1, completed);
@@ -91,7 +93,8 @@ public sealed class RemoteConfigTests
 
         Assert.Equal(3L, config.battleNumLookAd);
         Assert.Equal(RemoteConfigFetchStatus.Failure, rig.Client.LastFetchStatus);
-        Assert.Single(rig.LinesWith("Fetch failed for unknown reason"));
+        Assert.Single(rig.LinesWith("live values: the cloud service did not answer; the game plays with its built-in values"));
+        Assert.Empty(rig.LinesWith("Fetch"));
         Assert.Equal([FirebaseConfigManager.FetchCompleteEvent], rig.Analytics);
     }
 }

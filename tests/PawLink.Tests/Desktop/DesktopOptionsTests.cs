@@ -35,9 +35,63 @@ public class DesktopOptionsTests
     [InlineData("--size", "10x10")]
     [InlineData("--size", "540x96000")]
     [InlineData("--fullscreen")]
+    [InlineData("--profile", "../../etc")]
+    [InlineData("--profile", "")]
+    [InlineData("--profile", "a/b")]
+    [InlineData("--profile", "012345678901234567890123456789012")]
     public void RejectsBadOptionsWithAMessage(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void HelpListsEveryOption(string arg)
+    {
+        var o = DesktopOptions.Parse([arg], out var error)!;
+        Assert.Null(error);
+        Assert.True(o.Help);
+        foreach (var option in new[] { "--frames", "--screenshot", "--size", "--scene", "--level", "--seed", "--stats", "--msaa", "--autoplay", "--data-dir", "--profile", "--cloud", "--verbose", "--help" })
+        {
+            Assert.Contains(option, DesktopOptions.Usage);
+        }
+    }
+
+    [Fact]
+    public void AScreenshotIntoAMissingFolderMakesTheFolderAndOneThatCannotBeMadeIsRefused()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "pawlink-shot-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var shot = Path.Combine(root, "a", "b", "shot.png");
+            Assert.NotNull(DesktopOptions.Parse(["--screenshot", shot], out _));
+            Assert.True(Directory.Exists(Path.GetDirectoryName(shot)));
+
+            // A file stands where the folder would be.
+            File.WriteAllText(Path.Combine(root, "file"), "x");
+            Assert.Null(DesktopOptions.Parse(["--screenshot", Path.Combine(root, "file", "shot.png")], out var error));
+            Assert.Contains("cannot be made", error);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, null, true)]
+    [InlineData(":0", null, false)]
+    [InlineData(null, "wayland-0", false)]
+    [InlineData("", "", true)]
+    public void ADisplayIsMissingOnlyWithoutX11AndWayland(string? x11, string? wayland, bool missing)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            return;
+        }
+
+        Assert.Equal(missing, DisplayCheck.Missing(name => name == "DISPLAY" ? x11 : name == "WAYLAND_DISPLAY" ? wayland : null));
     }
 }

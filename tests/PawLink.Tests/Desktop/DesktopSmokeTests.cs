@@ -1,13 +1,11 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Xunit.Abstractions;
 
 namespace PawLink.Tests.Desktop;
 
-/// <summary>Opens the real window (under a virtual display when there is none), runs frames and checks the screenshot.</summary>
+/// <summary>Opens the real window (under a virtual display when there is none), runs frames and checks the screenshot and the log.</summary>
 public class DesktopSmokeTests
 {
-    private const int TimeoutMs = 120_000;
     private readonly ITestOutputHelper output;
 
     public DesktopSmokeTests(ITestOutputHelper output)
@@ -15,78 +13,84 @@ public class DesktopSmokeTests
         this.output = output;
     }
 
-    [Fact]
-    public async Task TheWindowDrawsAColourfulFrame()
+    [WindowFact]
+    public async Task TheWindowDrawsAColourfulFrameInItsOwnDataFolderWithoutErrors()
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "PawLink.Desktop.dll");
-        Assert.True(File.Exists(dll), $"{dll} is missing; the test project builds the desktop host.");
+        Assert.True(File.Exists(WindowRun.Dll), $"{WindowRun.Dll} is missing; the test project builds the desktop host.");
+        Assert.True(WindowRun.CanRun, "CI=true, but this machine has no display and no xvfb-run: the window cannot be tested (.ci/run installs xvfb).");
 
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        var xvfb = FindOnPath("xvfb-run");
-        if (string.IsNullOrEmpty(display) && xvfb == null)
-        {
-            output.WriteLine("Skipped: no display and no xvfb-run on this machine.");
-            return;
-        }
+        using var run = new WindowRun();
+        var shot = Path.Combine(run.DataDir, "shots", "smoke.png");
+        var sound = Path.Combine(run.DataDir, "sound", "smoke.wav");
+        await run.RunAsync(withDisplay: true, "--frames", "20", "--screenshot", shot, "--record-audio", sound);
+        output.WriteLine(run.Output);
+        output.WriteLine(run.Errors);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        var errors = run.Lines.Where(l => l.StartsWith("E ", StringComparison.Ordinal) || l.StartsWith("Unhandled exception", StringComparison.Ordinal)).ToList();
+        Assert.True(errors.Count == 0, "The game logged errors:\n" + string.Join('\n', errors));
+        Assert.True(File.Exists(shot), "No screenshot was written.");
 
-        var shot = Path.Combine(Path.GetTempPath(), $"pawlink-smoke-{Guid.NewGuid():N}.png");
-        var sound = Path.ChangeExtension(shot, ".wav");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
-        var info = string.IsNullOrEmpty(display)
-            ? new ProcessStartInfo(xvfb!, ["-a", "-s", "-screen 0 1080x1920x24", dotnet, dll, "--frames", "20", "--screenshot", shot, "--record-audio", sound])
-            : new ProcessStartInfo(dotnet, [dll, "--frames", "20", "--screenshot", shot, "--record-audio", sound]);
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
-        info.UseShellExecute = false;
-        info.WorkingDirectory = Path.GetTempPath();
+        // The run's sound went to the recording, with a header that names its length.
+        Assert.True(File.Exists(sound), "No sound recording was written.");
+        var wav = File.ReadAllBytes(sound);
+        Assert.True(wav.Length > 44, "The sound recording is empty.");
+        Assert.Equal(wav.Length - 44, BitConverter.ToInt32(wav, 40));
+        Assert.Contains("0 samples at full scale", run.Output, StringComparison.Ordinal);
 
+        // Everything it saved went to its own data folder.
+        Assert.True(Directory.Exists(Path.Combine(run.DataDir, "profiles")), "The save was not made in the data folder given.");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var image = Raylib.LoadImage(shot);
         try
         {
-            using var process = Process.Start(info)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeoutMs);
-            try
-            {
-                await process.WaitForExitAsync(timeout.Token);
-            }
-            catch (OperationCanceledException)
-            {
-                process.Kill(entireProcessTree: true);
-                Assert.Fail("The desktop host did not finish 20 frames within two minutes.");
-            }
-
-            output.WriteLine(await stdout);
-            var errors = await stderr;
-            Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {errors}");
-            Assert.True(File.Exists(shot), "No screenshot was written.");
-
-            // The run's sound went to the recording, with a header that names its length.
-            Assert.True(File.Exists(sound), "No sound recording was written.");
-            var wav = File.ReadAllBytes(sound);
-            Assert.True(wav.Length > 44, "The sound recording is empty.");
-            Assert.Equal(wav.Length - 44, BitConverter.ToInt32(wav, 40));
-            Assert.Contains("0 samples at full scale", await stdout, StringComparison.Ordinal);
-
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            var image = Raylib.LoadImage(shot);
-            try
-            {
-                Assert.Equal(540, image.Width);
-                Assert.Equal(960, image.Height);
-                var colours = DistinctColours(image);
-                output.WriteLine($"{colours} distinct colours");
-                Assert.True(colours > 2000, $"The frame looks blank: {colours} distinct colours.");
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            Assert.Equal(540, image.Width);
+            Assert.Equal(960, image.Height);
+            var colours = DistinctColours(image);
+            output.WriteLine($"{colours} distinct colours");
+            Assert.True(colours > 2000, $"The frame looks blank: {colours} distinct colours.");
         }
         finally
         {
-            File.Delete(shot);
-            File.Delete(sound);
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
+    public async Task WithoutADisplayTheGameSaysSoInOneLineAndOpensNothing()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            return;
+        }
+
+        using var run = new WindowRun();
+        await run.RunAsync(withDisplay: false, "--frames", "5");
+        var lines = run.Lines.ToList();
+        Assert.Equal(1, run.ExitCode);
+        Assert.Single(lines);
+        Assert.Contains("needs a display", lines[0], StringComparison.Ordinal);
+        Assert.Contains("xvfb-run", lines[0], StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(run.DataDir, "profiles")), "A save was opened although no window could be.");
+    }
+
+    [Theory]
+    [InlineData("--profile", "../../etc")]
+    [InlineData("--help")]
+    public async Task BadOrHelpOptionsAnswerWithoutAStackTrace(params string[] args)
+    {
+        using var run = new WindowRun();
+        await run.RunAsync(withDisplay: false, args);
+        Assert.DoesNotContain(run.Lines, l => l.Contains("Unhandled exception", StringComparison.Ordinal) || l.StartsWith("at ", StringComparison.Ordinal));
+        if (args[0] == "--help")
+        {
+            Assert.Equal(0, run.ExitCode);
+            Assert.Contains("--profile NAME", run.Output, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Equal(2, run.ExitCode);
+            Assert.Single(run.Lines);
         }
     }
 
@@ -103,19 +107,5 @@ public class DesktopSmokeTests
         }
 
         return seen.Count;
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
-        {
-            var path = Path.Combine(dir, name);
-            if (dir.Length > 0 && File.Exists(path))
-            {
-                return path;
-            }
-        }
-
-        return null;
     }
 }

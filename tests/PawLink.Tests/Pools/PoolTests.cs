@@ -112,4 +112,53 @@ public class PoolTests
             GameLog.SetSink(old);
         }
     }
+
+    [Fact]
+    public void EveryPoolOfThePoolSetHasASetterThatTakesItsTemplateWithoutMakingMembers()
+    {
+        var host = new GameHost();
+        var pools = host.CreateObject("GamePools").AddComponent<GamePools>();
+        var template = new Template("Any", () => new SceneObject("Any"));
+        var poolProperties = typeof(GamePools).GetProperties().Where(p => p.PropertyType == typeof(ObjectPools)).ToList();
+        Assert.Equal(19, poolProperties.Count);
+        foreach (var property in poolProperties)
+        {
+            var name = property.Name == "sorceTextPool" ? "InitSorcePool" : "Init" + property.Name;
+            var setter = typeof(GamePools).GetMethod(name, [typeof(Template)]);
+            Assert.True(setter != null, name + " is missing");
+            setter!.Invoke(pools, [template]);
+            var pool = (ObjectPools)property.GetValue(pools)!;
+            Assert.Same(template, pool.prefab);
+            Assert.Equal(0, pool.IdleCount);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AOneOffEffectIsDestroyedOnceItHasPlayedOut(bool onChild)
+    {
+        var host = new GameHost();
+        var obj = new SceneObject("Impact");
+        var holder = obj;
+        if (onChild)
+        {
+            holder = new SceneObject("Sparks");
+            holder.SetParent(obj);
+        }
+
+        var fx = holder.AddComponent<PawLink.Platform.Rendering.ParticleEffect>();
+        fx.Duration = 0.5f;
+        fx.LifetimeMax = 0.25f;
+        obj.SetActive(false);
+        host.Place(obj);
+        var timer = obj.AddComponent<AutoDestroyPS>();
+        obj.SetActive(true);
+        Assert.Equal(0.75f, timer.timeLeft, 3);
+
+        host.StepSeconds(0.7f, Dt);
+        Assert.False(obj.IsDestroyed);
+        host.StepSeconds(0.1f, Dt);
+        Assert.True(obj.IsDestroyed);
+    }
 }

@@ -51,11 +51,17 @@ public abstract class ProgressTestBase : IDisposable
 
     public void Dispose()
     {
+        Cleanup();
         GameLog.SetSink(previousGameLog);
         StoreLog.Sink = previousStoreLog;
         Analytics.Dispose();
         ResetStatics();
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Undoes what a derived fixture changed beyond the records (runs first when the test ends).</summary>
+    protected virtual void Cleanup()
+    {
     }
 
     /// <summary>Drops the records and reloads the player from <paramref name="store"/>, as a new start would.</summary>

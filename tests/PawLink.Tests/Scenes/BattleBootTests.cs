@@ -17,7 +17,8 @@ public class BattleBootTests : BattleTestBase
     {
         var host = new GameHost { Random = new Random(3) };
         host.Resources.AddProvider(new SynthSoundProvider());
-        BattleBoot.Start(host, level: 4);
+        Data.PassNode = 4;
+        BattleBoot.Start(host);
         Assert.Equal(4, Data.PassNode);
         Assert.True(host.StepUntil(() => BattleMain.Instance != null && BattleMain.Instance.ballList.Count == 49, 1f / 60f, 600));
         var first = BattleMain.Instance!;
@@ -43,6 +44,27 @@ public class BattleBootTests : BattleTestBase
         Assert.True(Data.HighNum > 0);
         Assert.True(host.Scenes.IsLoaded(GameScenes.Initialization.sceneName));
         Assert.False(host.Scenes.IsLoaded(GameScenes.Home.sceneName));
+    }
+
+    [Fact]
+    public void ALevelPickedToPlayIsPractisedAndTheSavedLevelDoesNotMove()
+    {
+        Data.PassNode = 3;
+        var host = new GameHost { Random = new Random(3) };
+        Data.StartPractice(9);
+        BattleBoot.Start(host);
+        Assert.True(Data.IsPractice);
+        Assert.Equal(9, Data.PassNode);
+        Assert.True(host.StepUntil(() => BattleMain.Instance != null && BattleMain.Instance.ballList.Count == 56, 1f / 60f, 600));
+        host.StepSeconds(1f);
+        Battle.Sorce = Data.GetNeedSorce() + 1;
+        PressWhenShown<GetExpPopup>(host, "ConfirmButton");
+
+        // The passed level moves the practice on to level 10; the save still says level 3.
+        Assert.True(host.StepUntil(() => host.FindComponent<WinPassPopup>() != null, 1f / 60f, 600));
+        host.StepSeconds(1f);
+        Assert.Equal(10, Data.PassNode);
+        Assert.Equal(3, Store.GetInt("passNode", 0));
     }
 
     [Fact]

@@ -236,4 +236,24 @@ public class ItemViewTests : ProgressTestBase
         Assert.Equal("X3", popup.num!.Text);
         Assert.Equal("Item4", popup.Icon!.Sprite);
     }
+
+    [Fact]
+    public void TheItemCardShowsWhatItsOpenerPutsInAndClosesWithOk()
+    {
+        f.UiRoot();
+        var obj = PopupOpener.Open(f.Host, ItemInfoPopup.TemplateKey)!;
+        var card = obj.GetComponent<ItemInfoPopup>()!;
+        card.nameText!.Text = "Time +10";
+        card.infoText!.Text = "The battle starts with ten more seconds.";
+        card.icon!.Sprite = "Item3";
+        f.Host.StepSeconds(0.6f);
+        Assert.Equal(1f, obj.LocalScale.X, 3);
+        Assert.True(card.nameText.SceneObject.ActiveInHierarchy && card.infoText.SceneObject.ActiveInHierarchy && card.icon.SceneObject.ActiveInHierarchy);
+
+        var ok = card.ConfirmButton!.SceneObject.GetComponent<PawLink.Platform.UI.RectTransform>()!.ScreenRect.Center;
+        f.Host.Input.PushDown(ok);
+        f.Host.Input.PushUp(ok);
+        f.Host.StepSeconds(0.7f);
+        Assert.True(obj.IsDestroyed);
+    }
 }

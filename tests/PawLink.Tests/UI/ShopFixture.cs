@@ -14,6 +14,7 @@ namespace PawLink.Tests.UI;
 public abstract class ShopFixture : ProgressTestBase
 {
     private readonly Action<WillBuyData> route;
+    private readonly Action previousUpload = Popup.CloudUpload;
 
     protected ShopFixture()
     {
@@ -40,6 +41,14 @@ public abstract class ShopFixture : ProgressTestBase
 
     /// <summary>Times the changes were sent to the cloud.</summary>
     protected int Uploads { get; private set; }
+
+    protected override void Cleanup()
+    {
+        PawLink.Foundation.EventListener.UnregisterEvent(WillBuyEvent.ON_WILL_BUY, route);
+        Popup.CloudUpload = previousUpload;
+        AdManager.DestroySingleton();
+        AdsServices.Sdk = null;
+    }
 
     /// <summary>Opens a popup by template key and lets it scale in.</summary>
     protected T Open<T>(string key)

@@ -80,17 +80,6 @@ public sealed class Projectiles : Component
         }
     }
 
-    private static float EffectLength(SceneObject obj)
-    {
-        var fx = obj.GetComponent<ParticleEffect>();
-        if (fx == null && obj.Children.Count > 0)
-        {
-            fx = obj.Children[0].GetComponent<ParticleEffect>();
-        }
-
-        return fx == null ? 0f : fx.Duration + fx.LifetimeMax;
-    }
-
     private void Hit()
     {
         HitCount++;
@@ -101,9 +90,9 @@ public sealed class Projectiles : Component
             var impact = Host.Resources.Instantiate(hitPrefab);
             impact.Position = targetPos;
             impact.LocalRotation = Quaternion.Identity;
-            if (impact.GetComponent<AutoDestroy>() == null)
+            if (impact.GetComponent<AutoDestroy>() == null && impact.GetComponent<AutoDestroyPS>() == null)
             {
-                impact.AddComponent<AutoDestroy>().leftTime = EffectLength(impact);
+                impact.AddComponent<AutoDestroyPS>();
             }
 
             impact.SetActive(true);
