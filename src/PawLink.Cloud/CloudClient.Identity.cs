@@ -184,6 +184,10 @@ public sealed partial class CloudClient
         w.WriteString("provider", credential.Provider);
         w.WriteString("accountName", credential.AccountName);
         w.WriteString("secret", credential.Secret);
+        if (credential.Use != CredentialUse.Any)
+        {
+            w.WriteString("use", credential.Use == CredentialUse.Create ? "create" : "signIn");
+        }
     }
 
     private void SaveSession()

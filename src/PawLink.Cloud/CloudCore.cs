@@ -325,10 +325,28 @@ internal sealed class CloudCore : IDisposable
     private async ValueTask<CloudReply> SignInWithCredentialAsync(JsonElement root)
     {
         var (provider, accountName, secret) = ReadCredential(root);
+        string use = root.TryGetProperty("use", out JsonElement u) && u.ValueKind == JsonValueKind.String ? u.GetString()! : "";
+        if (use is not ("" or "signIn" or "create"))
+        {
+            throw Invalid("use is signIn or create");
+        }
+
         string key = accountName.ToLowerInvariant();
         ProviderAccount? existing = store.Read(s => FindProviderAccount(s, provider, key));
         var (sessionId, refresh) = NewSession();
         long now = NowMs;
+        if (existing is not null && use == "create")
+        {
+            throw new CloudException(CloudErrorCode.AlreadyExists, "this " + provider + " account name is taken");
+        }
+
+        if (existing is null && use == "signIn")
+        {
+            // An unknown name answers like a wrong secret, so names cannot be probed this way.
+            await hashing.HashAsync(secret, SecretHasher.NewSalt(), options.SecretHashIterations).ConfigureAwait(false);
+            throw new CloudException(CloudErrorCode.Unauthenticated, "wrong account name or secret");
+        }
+
         if (existing is null)
         {
             // First sign-in with this name: the provider account and a new player are made together.
@@ -356,6 +374,11 @@ internal sealed class CloudCore : IDisposable
             }
 
             // Someone created the same account a moment ago: check the secret against it like any sign-in.
+            if (use == "create")
+            {
+                throw new CloudException(CloudErrorCode.AlreadyExists, "this " + provider + " account name is taken");
+            }
+
             existing = store.Read(s => FindProviderAccount(s, provider, key))!;
         }
 

@@ -450,6 +450,44 @@ public sealed class DesktopHost : IDisposable
         Raylib.UnloadImage(image);
     }
 
+    /// <summary>Typed characters and the editing keys, for the text fields (a held key repeats).</summary>
+    private static void FeedTyping(Platform.Input.InputQueue input)
+    {
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        {
+            input.PushText(char.ConvertFromUtf32(c));
+        }
+
+        // The queue of pressed keys keeps a tap that went down and up between two frames.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            switch (key)
+            {
+                case KeyboardKey.Backspace:
+                    input.PushKey("Backspace");
+                    break;
+                case KeyboardKey.Tab:
+                    input.PushKey("Tab");
+                    break;
+            }
+        }
+
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            input.PushKey("Backspace");
+        }
+
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (control && Raylib.IsKeyPressed(KeyboardKey.V))
+        {
+            var pasted = Raylib.GetClipboardText_();
+            if (!string.IsNullOrEmpty(pasted))
+            {
+                input.PushText(pasted.ReplaceLineEndings(""));
+            }
+        }
+    }
+
     private void FeedInput()
     {
         var input = Game.Input;
@@ -458,6 +496,7 @@ public sealed class DesktopHost : IDisposable
             input.PushKey("Escape");
         }
 
+        FeedTyping(input);
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
         {
             input.PushKey("Enter");

@@ -100,6 +100,7 @@ public sealed class DesktopPluginHost : IPluginHost
             return;
         }
 
+        FirebaseAuthManager.Instance.NextUse = answer.Create ? Platform.Services.CredentialUse.Create : Platform.Services.CredentialUse.SignIn;
         NX_Java.SendMessage("OnGoogleTokenCallBack", answer.AccountName);
         NX_Java.SendMessage("OnGoogleEmail", answer.AccountName);
         NX_Java.SendMessage("OnGoogleTokenCallBack1", answer.Password);

@@ -64,7 +64,7 @@ public static class FBManager
                 SignInState.SetState(SignInState.State.FaceBook);
             }
 
-            var credential = new ProviderCredential(IdentityProviders.Social, answer.AccountName, answer.Password);
+            var credential = new ProviderCredential(IdentityProviders.Social, answer.AccountName, answer.Password, answer.Create ? CredentialUse.Create : CredentialUse.SignIn);
             if (linking) Link(credential, done);
             else SignInWith(credential, done);
         });
@@ -96,7 +96,7 @@ public static class FBManager
             {
                 GameLog.Warn("face login faulted:" + MainThreadContinuation.Reason(t)?.Message);
                 SignInState.SetState(SignInState.State.Unknown);
-                auth.LastFailure = FirebaseAuthManager.PlayerText(MainThreadContinuation.Reason(t));
+                auth.LastFailure = FirebaseAuthManager.SignInText(MainThreadContinuation.Reason(t));
                 auth.OnLoginFail();
                 done.SetResult(null);
                 return;

@@ -47,6 +47,12 @@ public sealed class FirebaseAuthManager : TSingleton<FirebaseAuthManager>
     /// <summary>What the player is told about the last failed account sign-in; null after a success.</summary>
     public string? LastFailure { get; set; }
 
+    /// <summary>
+    /// Whether the next e-mail account sign-in makes a new account or signs in to one; the sign-in
+    /// card says so beside its answer, and the sign-in takes it (then it is <see cref="CredentialUse.Any"/> again).
+    /// </summary>
+    public CredentialUse NextUse { get; set; }
+
     /// <summary>The last call sent to the identity service, for whoever waits on the cloud between frames.</summary>
     public Task? LastOperation { get; private set; }
 
@@ -156,14 +162,16 @@ public sealed class FirebaseAuthManager : TSingleton<FirebaseAuthManager>
     public void GoogleSignIn(string googleIdToken, string googleAccessToken)
     {
         SignInState.SetState(SignInState.State.Google);
-        Task<CloudUser> signIn = Call(identity => identity.SignInWithCredentialAsync(new ProviderCredential(IdentityProviders.Google, googleIdToken ?? "", googleAccessToken ?? "")));
+        CredentialUse use = NextUse;
+        NextUse = CredentialUse.Any;
+        Task<CloudUser> signIn = Call(identity => identity.SignInWithCredentialAsync(new ProviderCredential(IdentityProviders.Google, googleIdToken ?? "", googleAccessToken ?? "", use)));
         Continue(signIn, t =>
         {
             if (!t.IsCompletedSuccessfully)
             {
                 GameLog.Warn("sign-in: the e-mail account sign-in failed" + Because(t));
                 SignInState.SetState(SignInState.State.Unknown);
-                LastFailure = t.IsFaulted ? PlayerText(MainThreadContinuation.Reason(t)) : null;
+                LastFailure = t.IsFaulted ? SignInText(MainThreadContinuation.Reason(t)) : null;
                 OnLoginFail();
                 return;
             }
@@ -274,6 +282,11 @@ public sealed class FirebaseAuthManager : TSingleton<FirebaseAuthManager>
         null => BindFailText,
         _ => "The account could not be linked. Try again later.",
     };
+
+    /// <summary>What the player is told about a failed sign-in (a taken name means a new account was asked for).</summary>
+    public static string SignInText(Exception? reason) => reason is CloudException { Code: CloudErrorCode.AlreadyExists }
+        ? "An account with this name already exists: sign in to it, or choose another name."
+        : PlayerText(reason);
 
     /// <summary>A log line's ending that names why a call failed.</summary>
     internal static string Because(Task task) =>

@@ -50,6 +50,12 @@ public static class GooglePlayManager
     {
         if (googlePlaySign || (auto && autoSign)) return;
         autoSign = true;
+        if (LastOperation is Task<GamePlayer> { IsCompleted: false })
+        {
+            // A sign-in is on its way already; its answer serves this wish too.
+            return;
+        }
+
         IGameServices? services = CloudServices.GameServices;
         if (services is null)
         {

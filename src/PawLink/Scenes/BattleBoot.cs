@@ -64,6 +64,7 @@ public static class BattleBoot
         // templates are registered after the preview's accessory models and win where keys meet.
         UI.RoleTemplates.Register(host.Resources);
         UI.PopupTemplates.Register(host.Resources);
+        UI.AccountTemplates.Register(host.Resources);
         Battle.Results.ResultTemplates.Register(host.Resources);
         UI.ItemCell.SetBattleBoost = Battle.Results.BattleItems.SetBoost;
         BattleScene.Register(host, settings, main => Battle.Results.BattleResults.Attach(main));

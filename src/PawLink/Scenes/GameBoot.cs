@@ -30,6 +30,7 @@ public static class GameBoot
         host.Resources.AddProvider(new ConfigResourceProvider());
         InitializationScene.Register(host);
         LoginScene.Register(host, login => login.AutoGuest = autoGuest);
+        DesktopPluginHost.Card ??= new UI.PopupAccountCard(host);
         AppDelegate.initApp(settings, name =>
         {
             var start = host.Scenes.LoadSceneNow(name);

@@ -28,6 +28,9 @@ public static class LoginScene
         var canvas = UiBuilder.Canvas(host, "LoginUI", 20);
         scene.Add(canvas.SceneObject);
         var root = canvas.SceneObject;
+
+        // The sign-in card opens over the login.
+        root.Tag = PopupOpener.UiRootTag;
         var sky = UiBuilder.ImageBox(root, "Sky", ArtKeys.Board("Sky"), AnchorPreset.Stretch, Vector2.Zero);
         sky.RaycastTarget = false;
         var tint = UiBuilder.Shape(root, "Tint", ImageShape.Rectangle, Color.FromHex("#BFD9FF").WithAlpha(0.35f), AnchorPreset.Stretch, Vector2.Zero);

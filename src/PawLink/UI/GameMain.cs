@@ -185,17 +185,17 @@ public sealed class GameMain : Component
     /// <summary>The settings store (first-visit mark).</summary>
     public ISettingsStore Settings { get; set; } = new InMemorySettingsStore();
 
-    /// <summary>Shows an interstitial ad between battles; the ads set it. Without ads nothing is shown.</summary>
-    public static Action? ShowInterstitial { get; set; }
+    /// <summary>Shows an interstitial ad between battles (nothing when none is loaded).</summary>
+    public static Action? ShowInterstitial { get; set; } = () => Ads.InterstitialManager.Instance.Show();
 
     /// <summary>Starts a game-services sign-in without asking, once the leaderboard buttons show.</summary>
     public static Action? AutoSignIn { get; set; } = () => GooglePlayManager.SignIntoGooglePlayServices(true);
 
-    /// <summary>Requests the free-coin video; without ads the coins are paid at once.</summary>
-    public static Action RequestFreeCoins { get; set; } = () => GameData.Instance.GetEveryDataCoin();
+    /// <summary>Requests the free-coin video, which pays the coins (a player without ads is paid at once).</summary>
+    public static Action RequestFreeCoins { get; set; } = () => Ads.AdManager.Instance.LookAdFreeCoin();
 
-    /// <summary>Requests the free-diamond video; without ads the diamonds are paid at once.</summary>
-    public static Action RequestFreeDiamonds { get; set; } = () => GameData.Instance.GetFreeDiamond();
+    /// <summary>Requests the free-diamond video, which pays the diamonds (a player without ads is paid at once).</summary>
+    public static Action RequestFreeDiamonds { get; set; } = () => Ads.AdManager.Instance.LookAdFreeDiamond();
 
     /// <summary>Hands the share text to the device (the desktop copies it); the device reports the share back.</summary>
     public static Action ShareText { get; set; } = () => Device.PlatformManager.Instance.SendMessage(nameof(Device.PlatformManager.OnShare), "ok");
@@ -578,6 +578,10 @@ public sealed class GameMain : Component
         environment.SetParent(Environments, worldPositionStays: true);
         environment.LocalPosition = Vector3.Zero;
         environment.SetActive(true);
+        if (sceneCamera != null && environment.GetComponent<HomeBackdrop>() is { } backdrop)
+        {
+            sceneCamera.BackgroundColor = backdrop.Ground;
+        }
     }
 
     private void ReturnEnvironment()

@@ -27,6 +27,9 @@ public sealed class HomeBackdrop : Component
 
     public SpriteRenderer? Picture { get; set; }
 
+    /// <summary>The colour of the scenery's foreground, shown where a close-up looks past the picture's bottom.</summary>
+    public Color Ground { get; set; } = Color.FromHex("#4FB257");
+
     /// <summary>True while the wide cut is shown.</summary>
     public bool Wide { get; private set; }
 
@@ -56,6 +59,7 @@ public sealed class HomeBackdrop : Component
         sprite.SortingOrder = -100;
         var backdrop = obj.AddComponent<HomeBackdrop>();
         backdrop.Scenery = scenery;
+        backdrop.Ground = Color.FromHex(scenery == "Town" ? "#8E5A6E" : "#4FB257");
         backdrop.Picture = sprite;
         return obj;
     }

@@ -61,6 +61,11 @@ public static class HomeScene
             ResultTemplates.Register(resources);
         }
 
+        if (!resources.HasTemplate(AccessoriePopup.TemplateKey))
+        {
+            RoleScreenTemplates.Register(resources);
+        }
+
         HomeScreens.RegisterPlaceholders(resources);
         HomeBackdrop.Register(host);
     }
@@ -83,7 +88,8 @@ public static class HomeScene
         cam.BackgroundColor = Color.FromHex("#9FD8FF");
         var rigs = scene.Create("CameraRigs");
         var main = Rig(rigs, "MainCVC", new Vector3(0f, 0f, -10f), OrthographicSize);
-        var minor = Rig(rigs, "MinorCVC", new Vector3(0f, StagePosition.Y - 0.9f, -10f), 2.6f);
+        // The close-up keeps the animal's head and outfit in the top third, above the outfit screens.
+        var minor = Rig(rigs, "MinorCVC", new Vector3(0f, StagePosition.Y - 2.4f, -10f), 4f);
         minor.SceneObject.SetActive(false);
         var follow = camObj.AddComponent<HomeCamera>();
         follow.Camera = cam;
@@ -138,8 +144,8 @@ public static class HomeScene
     {
         // The top bar: the three currencies and the settings.
         var coin = CurrencyPill(root, "Coin", ArtKeys.Icon("Coin"), UiPalette.Coin, new Vector2(36f, -36f), () => home.Open(HomeScreens.CoinShop));
-        var exp = CurrencyPill(root, "Exp", ArtKeys.Icon("Experience"), UiPalette.Exp, new Vector2(326f, -36f), null);
-        var diamond = CurrencyPill(root, "Diamond", ArtKeys.Icon("Diamond"), UiPalette.Diamond, new Vector2(616f, -36f), () => home.Open(HomeScreens.DiamondShop));
+        var exp = CurrencyPill(root, "Exp", ArtKeys.Icon("Experience"), UiPalette.Exp, new Vector2(336f, -36f), null);
+        var diamond = CurrencyPill(root, "Diamond", ArtKeys.Icon("Diamond"), UiPalette.Diamond, new Vector2(636f, -36f), () => home.Open(HomeScreens.DiamondShop));
         home.CoinNum = coin.Number;
         home.ExpNum = exp.Number;
         home.DiamondNum = diamond.Number;
@@ -263,14 +269,14 @@ public static class HomeScene
 
     private static (Label Number, RectTransform Icon) CurrencyPill(SceneObject root, string name, string icon, Color color, Vector2 at, Action? onPlus)
     {
-        var pill = UiBuilder.Pill(root, name + "Pill", UiPalette.Ink.WithAlpha(0.55f), AnchorPreset.TopLeft, new Vector2(260f, 84f), at);
+        var pill = UiBuilder.Pill(root, name + "Pill", UiPalette.Ink.WithAlpha(0.55f), AnchorPreset.TopLeft, new Vector2(280f, 84f), at);
         pill.OutlineColor = UiPalette.Darker(color, 0.4f);
         pill.RaycastTarget = false;
         var img = UiBuilder.ImageBox(pill.SceneObject, name + "Icon", icon, AnchorPreset.MiddleLeft, new Vector2(104f, 104f), new Vector2(20f, 2f));
         img.PreserveAspect = true;
         img.RaycastTarget = false;
-        var number = UiBuilder.Text(pill.SceneObject, name + "Num", "0", 50f, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, Color.White, bold: true, outline: true);
-        number.RectTransform.Stretch(left: 76f, right: onPlus == null ? 22f : 70f);
+        var number = UiBuilder.Text(pill.SceneObject, name + "Num", "0", 46f, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, Color.White, bold: true, outline: true);
+        number.RectTransform.Stretch(left: 84f, right: onPlus == null ? 20f : 74f);
         number.RaycastTarget = false;
         if (onPlus != null)
         {

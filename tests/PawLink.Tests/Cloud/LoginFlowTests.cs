@@ -154,6 +154,89 @@ public class LoginFlowTests
     }
 
     [Fact]
+    public async Task OnlyCreateMakesAnAccountAndATakenNameIsTold()
+    {
+        await using var rig = await LoginRig.StartAsync();
+        await rig.LaunchAsync(rig.NewDevice());
+        Assert.True(await rig.UntilSettledAsync());
+
+        // A typo on "Sign in" does not quietly make a second, empty account.
+        rig.Card.Answers.Enqueue(Mia with { Create = false });
+        rig.Login!.LoginFB();
+        Assert.True(await rig.RunUntilAsync(() => rig.Login.loginObj!.ActiveSelf));
+        Assert.Equal("The name or the password is wrong.", rig.Login.MessageText!.Text);
+
+        rig.Card.Answers.Enqueue(Mia);
+        rig.Login.LoginFB();
+        Assert.True(await rig.RunUntilAsync(() => rig.AtHome));
+
+        await rig.LaunchAsync(rig.NewDevice("other"));
+        Assert.True(await rig.UntilSettledAsync());
+        rig.Card.Answers.Enqueue(Mia with { Password = "another-1" });
+        rig.Login!.LoginFB();
+        Assert.True(await rig.RunUntilAsync(() => rig.Login.loginObj!.ActiveSelf));
+        Assert.Equal("An account with this name already exists: sign in to it, or choose another name.", rig.Login.MessageText!.Text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ALinkTheServiceRejectsLeavesTheGuestAsItWas(bool userName)
+    {
+        await using var rig = await LoginRig.StartAsync();
+        await rig.LaunchAsync(rig.NewDevice("first"));
+        Assert.True(await rig.UntilSettledAsync());
+        rig.Card.Answers.Enqueue(Mia);
+        if (userName) rig.Login!.LoginFB();
+        else rig.Login!.LoginGoogle();
+        Assert.True(await rig.RunUntilAsync(() => rig.AtHome));
+
+        var device = rig.NewDevice("second");
+        await rig.LaunchAsync(device);
+        Assert.True(await rig.UntilSettledAsync());
+        rig.Login!.LoginGuset();
+        Assert.True(await rig.RunUntilAsync(() => rig.AtHome && FirebaseAuthManager.Instance.UserID != null));
+        string guest = FirebaseAuthManager.Instance.UserID!;
+        var failures = new List<string>();
+        EventListener.RegisterEvent(GameEvents.ON_LINK_FAIL, (Action<string>)failures.Add);
+
+        rig.Card.Answers.Enqueue(Mia with { Create = false });
+        rig.Link(userName);
+        Assert.True(await rig.RunUntilAsync(() => failures.Count > 0));
+
+        Assert.Equal(["This account already belongs to another player."], failures);
+        Assert.Equal(guest, FirebaseAuthManager.Instance.UserID);
+        Assert.Equal(guest, rig.Client.CurrentUser?.UserId);
+        Assert.Equal(SignInState.State.Anonymous, SignInState.GetState());
+        Assert.Equal("", device.Settings.GetString(userName ? SettingsKeys.FBEmail : SettingsKeys.GGEmail));
+        Assert.Equal((userName ? AccountCardKind.UserName : AccountCardKind.Email, true), rig.Card.Opened[^1]);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ALinkKeepsTheGuestsIdAndRemembersTheAccount(bool userName)
+    {
+        await using var rig = await LoginRig.StartAsync();
+        var device = rig.NewDevice();
+        await rig.LaunchAsync(device);
+        Assert.True(await rig.UntilSettledAsync());
+        rig.Login!.LoginGuset();
+        Assert.True(await rig.RunUntilAsync(() => rig.AtHome && FirebaseAuthManager.Instance.UserID != null));
+        string guest = FirebaseAuthManager.Instance.UserID!;
+        int linked = 0;
+        EventListener.RegisterEvent(GameEvents.ON_LINK_SUCCESS, () => linked++);
+
+        rig.Card.Answers.Enqueue(Mia);
+        rig.Link(userName);
+        Assert.True(await rig.RunUntilAsync(() => linked > 0));
+
+        Assert.Equal(guest, FirebaseAuthManager.Instance.UserID);
+        Assert.Equal(userName ? SignInState.State.FaceBook : SignInState.State.Google, SignInState.GetState());
+        Assert.Equal(Mia.AccountName, device.Settings.GetString(userName ? SettingsKeys.FBEmail : SettingsKeys.GGEmail));
+    }
+
+    [Fact]
     public async Task AnAccountStateWithoutARememberedPlayerLeavesThePlayerOnTheButtons()
     {
         await using var rig = await LoginRig.StartAsync();
@@ -208,9 +291,10 @@ public class LoginFlowTests
         GooglePlayManager.ShowAchievementsUI();
 
         Assert.Equal([true], opened);
-        // The report is sent without waiting for it; a read made before its write lands sees nothing yet.
+
+        // The report is sent without waiting; a few frames give it time to arrive.
         IReadOnlyList<AchievementState> got = await rig.Client.LoadAchievementsAsync();
-        for (int frame = 0; frame < 100 && !got.Any(a => a.Unlocked); frame++)
+        for (int i = 0; i < 120 && !got.Any(a => a.Unlocked); i++)
         {
             await rig.StepAsync(1);
             got = await rig.Client.LoadAchievementsAsync();

@@ -120,6 +120,19 @@ internal sealed class LoginRig : IAsyncDisposable
         }
     }
 
+    /// <summary>Starts linking an account to the signed-in guest, as the settings' buttons do.</summary>
+    public void Link(bool userName)
+    {
+        if (userName)
+        {
+            _ = FBManager.LinkAccount();
+            return;
+        }
+
+        PawLink.Device.PlatformManager.Instance.isLinkGG = true;
+        NX_Java.Bridge.CallStatic(DesktopPluginHost.GoogleLoginClass, "SignIn");
+    }
+
     public List<string> LinesWith(string text)
     {
         lock (Log)

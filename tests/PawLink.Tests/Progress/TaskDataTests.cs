@@ -74,8 +74,7 @@ public sealed class TaskDataTests : ProgressTestBase
     [Fact]
     public void ALadderPaysOneStepAtATimeAndKeepsItsDotWhileTheNextIsReached()
     {
-        Tables.MainTaskList = [new MainTaskData { taskType = MainTaskType.Node, num = 10, MaxNum = 5, rewardType = RewardType.Diamond, rewardNum = 20 }];
-        try
+        WithLadder(new MainTaskData { taskType = MainTaskType.Node, num = 10, MaxNum = 5, rewardType = RewardType.Diamond, rewardNum = 20 }, () =>
         {
             Data.PassNode = 26;
             Data.Diamond = 0;
@@ -99,18 +98,13 @@ public sealed class TaskDataTests : ProgressTestBase
             CommonData.DailyRefresh();
             Restart(Store);
             Assert.Equal(3, TaskData.Instance.MainTaskTotal(MainTaskType.Node));
-        }
-        finally
-        {
-            Tables.MainTaskList = savedMain;
-        }
+        });
     }
 
     [Fact]
     public void AFullyClaimedOrMissingLadderHasNoNextStep()
     {
-        Tables.MainTaskList = [new MainTaskData { taskType = MainTaskType.Node, num = 1, MaxNum = 3, rewardType = RewardType.Coin, rewardNum = 5 }];
-        try
+        WithLadder(new MainTaskData { taskType = MainTaskType.Node, num = 1, MaxNum = 3, rewardType = RewardType.Coin, rewardNum = 5 }, () =>
         {
             Data.PassNode = 100;
             Data.MainTaskNode = 0b1110;
@@ -126,11 +120,7 @@ public sealed class TaskDataTests : ProgressTestBase
             Assert.Equal(-1, Tasks.MainTaskTotal(MainTaskType.Face));
             Assert.Equal(0, Tasks.MainTaskProgress(MainTaskType.Face));
             Assert.False(Tasks.TryClaimMainTask(MainTaskType.Face));
-        }
-        finally
-        {
-            Tables.MainTaskList = savedMain;
-        }
+        });
     }
 
     [Theory]
@@ -200,6 +190,20 @@ public sealed class TaskDataTests : ProgressTestBase
         Events.Seen.Clear();
         Assert.True(Tasks.TryClaimMainTask(MainTaskType.Node));
         Assert.Contains(EventConst.ON_TASK_CHANGE, Events.Seen);
+    }
+
+    /// <summary>Runs a test with one ladder as the whole main task list.</summary>
+    private void WithLadder(MainTaskData ladder, Action test)
+    {
+        Tables.MainTaskList = [ladder];
+        try
+        {
+            test();
+        }
+        finally
+        {
+            Tables.MainTaskList = savedMain;
+        }
     }
 
     private static int Read(string name) => name switch

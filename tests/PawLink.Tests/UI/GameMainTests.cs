@@ -282,6 +282,8 @@ public sealed class GameMainTests : BattleTestBase
     [Fact]
     public void FreeCoinsAndDiamondsAreOfferedWhileTheDayHasThem()
     {
+        // A player without ads is paid at once, without the video.
+        Data.NoAD = true;
         var (host, home) = EnterHome();
         var coins = Data.Coin;
         Assert.True(home.FreeCoin!.ActiveSelf);
@@ -366,7 +368,7 @@ public sealed class GameMainTests : BattleTestBase
     {
         var (host, home) = EnterHome();
         Assert.Equal("Meadow", home.environment!.GetComponent<HomeBackdrop>()!.Scenery);
-        home.ChangeScene();
+        Tap(host, FindInHome(host, "SceneryButton")!);
         Assert.Equal(1, Data.SceneID);
         Assert.Equal("Town", home.environment!.GetComponent<HomeBackdrop>()!.Scenery);
         Assert.Equal(1, GamePools.Instance.Environment1Pool.IdleCount);

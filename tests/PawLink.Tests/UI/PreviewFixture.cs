@@ -23,6 +23,7 @@ public sealed class PreviewFixture
         Host.Resources.AddProvider(Art);
         RoleTemplates.Register(Host.Resources);
         PopupTemplates.Register(Host.Resources);
+        AccountTemplates.Register(Host.Resources);
     }
 
     public GameHost Host { get; }

@@ -28,6 +28,11 @@ public sealed class InputQueue
 
     private readonly List<string> keysQueued = new();
     private readonly List<string> keysFrame = new();
+    private readonly System.Text.StringBuilder textQueued = new();
+    private string textFrame = "";
+
+    /// <summary>Characters typed since the last frame, in order (text fields read them).</summary>
+    public string TextTyped => textFrame;
 
     public void Push(PointerEvent e) => queued.Add(e);
 
@@ -38,6 +43,9 @@ public sealed class InputQueue
     public void PushUp(Vector2 screen) => Push(new PointerEvent(PointerPhase.Up, screen));
 
     public void PushKey(string key) => keysQueued.Add(key);
+
+    /// <summary>Queues typed characters for the next frame.</summary>
+    public void PushText(string text) => textQueued.Append(text);
 
     /// <summary>
     /// Where a mouse rests without a button down (hover states), or null on a touch screen or when
@@ -71,6 +79,8 @@ public sealed class InputQueue
         keysFrame.Clear();
         keysFrame.AddRange(keysQueued);
         keysQueued.Clear();
+        textFrame = textQueued.Length == 0 ? "" : textQueued.ToString();
+        textQueued.Clear();
         WheelDelta = wheelQueued;
         WheelPosition = wheelAt;
         wheelQueued = 0f;
