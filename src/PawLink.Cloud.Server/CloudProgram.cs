@@ -5,7 +5,8 @@ namespace PawLink.Cloud.Server;
 /// <summary>
 /// Runs the cloud service as an HTTP server (--urls http://127.0.0.1:PORT --db FILE), or an operator command:
 /// "config set KEY VALUE", "config clear KEY", "config list", "events [--name NAME] [--limit N]", each with --db FILE.
-/// Settings: TokenKey (base64, signs id tokens; made and kept in the database when absent) and AdminToken
+/// Settings: Postgres (an Npgsql connection string: keep the data in PostgreSQL, shared by several instances,
+/// instead of the --db file), TokenKey (base64, signs id tokens; made and kept in the database when absent) and AdminToken
 /// (opens the /v1/admin/... operator endpoints; they do not exist without it). Pass them as environment
 /// variables rather than on the command line.
 /// </summary>
@@ -27,6 +28,7 @@ public static class CloudProgram
         var options = defaults with
         {
             DatabasePath = builder.Configuration["db"] ?? DefaultDatabase,
+            PostgresConnectionString = builder.Configuration["Postgres"],
             TokenKey = builder.Configuration["TokenKey"],
             AdminToken = builder.Configuration["AdminToken"],
             WalLimitBytes = Math.Max(1, ServerSettings.Number(setting, "WalLimitMegabytes", (int)(defaults.WalLimitBytes >> 20), Console.Error.WriteLine)) * 1024L * 1024,

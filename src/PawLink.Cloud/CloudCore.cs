@@ -28,7 +28,7 @@ internal sealed class CloudCore : IDisposable
     // Answers are JSON read by our client, never HTML, so quotes and apostrophes need no escaping.
     private static readonly JsonWriterOptions ReplyWriterOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    private readonly CloudStore store;
+    private readonly ICloudStore store;
     private readonly CloudServiceOptions options;
     private readonly TokenIssuer tokens;
     private readonly Action<string> log;
@@ -37,7 +37,7 @@ internal sealed class CloudCore : IDisposable
     private readonly Timer maintenance;
     private long diskFullLoggedMs = long.MinValue;
 
-    public CloudCore(CloudStore store, CloudServiceOptions options, Action<string> log)
+    public CloudCore(ICloudStore store, CloudServiceOptions options, Action<string> log)
     {
         this.store = store;
         this.options = options;
@@ -120,7 +120,7 @@ internal sealed class CloudCore : IDisposable
         {
             return Error(CloudErrorCode.ResourceExhausted, e.Message, e.RetryAfterSeconds);
         }
-        catch (Microsoft.Data.Sqlite.SqliteException e) when ((e.SqliteErrorCode & 0xFF) == SQLitePCL.raw.SQLITE_FULL)
+        catch (Exception e) when (store.IsFull(e))
         {
             // Nothing of the request was kept; the same request succeeds once there is room again.
             long now = NowMs;
@@ -238,7 +238,7 @@ internal sealed class CloudCore : IDisposable
         {
             await MaintainAsync().ConfigureAwait(false);
         }
-        catch (Exception e) when (e is CloudException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception e) when (e is CloudException or System.Data.Common.DbException)
         {
             log("cloud: clearing away old events and sessions failed: " + e.Message);
         }
@@ -606,7 +606,7 @@ internal sealed class CloudCore : IDisposable
         return (provider, accountName, secret);
     }
 
-    private static ProviderAccount? FindProviderAccount(SqliteSession s, string provider, string key)
+    private static ProviderAccount? FindProviderAccount(IStoreSession s, string provider, string key)
     {
         using var reader = s.Command("SELECT user_id, salt, hash, iterations FROM provider_accounts WHERE provider = $p0 AND account_key = $p1;", provider, key).ExecuteReader();
         return reader.Read()
@@ -616,7 +616,7 @@ internal sealed class CloudCore : IDisposable
 
     private static (string SessionId, string RefreshToken) NewSession() => (TokenIssuer.NewSessionId(), TokenIssuer.NewRefreshToken());
 
-    private int InsertSession(SqliteSession s, string userId, string sessionId, string refresh, long now)
+    private int InsertSession(IStoreSession s, string userId, string sessionId, string refresh, long now)
     {
         // The player's ended sessions go when a new one starts, so they do not pile up.
         s.Execute("DELETE FROM session_tokens WHERE session_id IN (SELECT id FROM sessions WHERE user_id = $p0 AND (expires_ms <= $p1 OR revoked = 1));", userId, now);
@@ -985,7 +985,7 @@ internal sealed class CloudCore : IDisposable
         }
 
         long total = await store.WriteAsync(s => (long)s.Scalar(
-            "INSERT INTO achievements (id, user_id, steps, unlocked) VALUES ($p0, $p1, $p2, 0) ON CONFLICT (user_id, id) DO UPDATE SET steps = steps + excluded.steps RETURNING steps;",
+            "INSERT INTO achievements (id, user_id, steps, unlocked) VALUES ($p0, $p1, $p2, 0) ON CONFLICT (user_id, id) DO UPDATE SET steps = achievements.steps + excluded.steps RETURNING steps;",
             id, userId, steps)!).ConfigureAwait(false);
         return Reply(200, w => w.WriteNumber("steps", total));
     }
@@ -1000,7 +1000,7 @@ internal sealed class CloudCore : IDisposable
         }
 
         long total = await store.WriteAsync(s => (long)s.Scalar(
-            "INSERT INTO game_events (id, user_id, count) VALUES ($p0, $p1, $p2) ON CONFLICT (user_id, id) DO UPDATE SET count = count + excluded.count RETURNING count;",
+            "INSERT INTO game_events (id, user_id, count) VALUES ($p0, $p1, $p2) ON CONFLICT (user_id, id) DO UPDATE SET count = game_events.count + excluded.count RETURNING count;",
             id, userId, count)!).ConfigureAwait(false);
         return Reply(200, w => w.WriteNumber("count", total));
     }
@@ -1178,9 +1178,9 @@ internal sealed class CloudCore : IDisposable
                 return Convert.FromBase64String(stored);
             }
 
-            byte[] fresh = RandomNumberGenerator.GetBytes(32);
-            s.Execute("INSERT INTO meta (key, value) VALUES ('token_key', $p0);", Convert.ToBase64String(fresh));
-            return fresh;
+            // Instances starting together over one database agree on the first key stored.
+            s.Execute("INSERT INTO meta (key, value) VALUES ('token_key', $p0) ON CONFLICT (key) DO NOTHING;", Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)));
+            return Convert.FromBase64String((string)s.Scalar("SELECT value FROM meta WHERE key = 'token_key';")!);
         });
     }
 

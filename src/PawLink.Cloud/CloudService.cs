@@ -6,7 +6,7 @@ namespace PawLink.Cloud;
 /// </summary>
 public sealed class CloudService : IDisposable
 {
-    private readonly CloudStore store;
+    private readonly ICloudStore store;
 
     public CloudService(CloudServiceOptions options, Action<string>? log = null)
     {
@@ -22,13 +22,21 @@ public sealed class CloudService : IDisposable
         }
 
         Options = options;
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(options.DatabasePath));
-        if (folder != null)
+        if (string.IsNullOrWhiteSpace(options.PostgresConnectionString))
         {
-            Directory.CreateDirectory(folder);
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(options.DatabasePath));
+            if (folder != null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            store = new CloudStore(options.DatabasePath, options.ReadConnections, options.WalLimitBytes, options.MaxDatabasePages);
+        }
+        else
+        {
+            store = new PostgresStore(options.PostgresConnectionString);
         }
 
-        store = new CloudStore(options.DatabasePath, options.ReadConnections, options.WalLimitBytes, options.MaxDatabasePages);
         try
         {
             Core = new CloudCore(store, options, log ?? (_ => { }));

@@ -10,7 +10,7 @@ namespace PawLink.Cloud;
 /// savepoint of its own, so a failed request never leaves half a change behind and writers never wait on
 /// each other inside SQLite.
 /// </summary>
-internal sealed class CloudStore : IDisposable
+internal sealed class CloudStore : ICloudStore
 {
     // Marks the file as this service's database ("PWLC"), so a file of another program is refused.
     private const long ApplicationId = 0x50574C43;
@@ -222,7 +222,9 @@ internal sealed class CloudStore : IDisposable
     /// <summary>The largest the write-ahead log has been after a commit since the service started.</summary>
     public long WalPeakBytes => Interlocked.Read(ref walPeakBytes);
 
-    public T Read<T>(Func<SqliteSession, T> work)
+    public bool IsFull(Exception e) => e is Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: var code } && (code & 0xFF) == SQLitePCL.raw.SQLITE_FULL;
+
+    public T Read<T>(Func<IStoreSession, T> work)
     {
         SqliteSession session = RentReader();
         try
@@ -240,7 +242,7 @@ internal sealed class CloudStore : IDisposable
     /// its changes and nothing else. Writes waiting together share one commit, so many players writing at
     /// once cost one commit per batch rather than one each; a write completes only after its commit.
     /// </summary>
-    public Task<T> WriteAsync<T>(Func<SqliteSession, T> work)
+    public Task<T> WriteAsync<T>(Func<IStoreSession, T> work)
     {
         var job = new WriteJob<T>(work);
         if (disposed || !writes.Writer.TryWrite(job))
@@ -252,7 +254,7 @@ internal sealed class CloudStore : IDisposable
     }
 
     /// <summary>Synchronous form for the operator commands and start-up.</summary>
-    public T Write<T>(Func<SqliteSession, T> work) => WriteAsync(work).GetAwaiter().GetResult();
+    public T Write<T>(Func<IStoreSession, T> work) => WriteAsync(work).GetAwaiter().GetResult();
 
     public void Dispose()
     {
@@ -436,7 +438,7 @@ internal sealed class CloudStore : IDisposable
         public abstract void Fail(Exception e);
     }
 
-    private sealed class WriteJob<T>(Func<SqliteSession, T> work) : WriteJob
+    private sealed class WriteJob<T>(Func<IStoreSession, T> work) : WriteJob
     {
         private readonly TaskCompletionSource<T> completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private T? result;

@@ -3,7 +3,7 @@ using Microsoft.Data.Sqlite;
 namespace PawLink.Cloud;
 
 /// <summary>One open SQLite connection with its prepared statements, rented for one request.</summary>
-internal sealed class SqliteSession : IDisposable
+internal sealed class SqliteSession : IStoreSession, IDisposable
 {
     private readonly Dictionary<string, SqliteCommand> commands = new(StringComparer.Ordinal);
 
@@ -55,6 +55,8 @@ internal sealed class SqliteSession : IDisposable
 
         return command;
     }
+
+    System.Data.Common.DbCommand IStoreSession.Command(string sql, params object?[] values) => Command(sql, values);
 
     public int Execute(string sql, params object?[] values) => Command(sql, values).ExecuteNonQuery();
 

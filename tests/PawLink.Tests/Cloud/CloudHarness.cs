@@ -36,12 +36,19 @@ internal sealed class CloudHarness : IAsyncDisposable
 
     public string DatabasePath => Path.Combine(Folder, "cloud.db");
 
+    /// <summary>The harness's own PostgreSQL database, when it runs on that store.</summary>
+    public string? PostgresConnectionString { get; private set; }
+
+    /// <summary>Another instance of the service over the same data (several servers over one PostgreSQL database).</summary>
+    public CloudService StartAnotherInstance() => new(Service.Options);
+
     /// <summary>The HTTP server's address (HTTP harnesses only).</summary>
     public Uri Address => address ?? throw new InvalidOperationException("an in-process harness has no address");
 
     /// <param name="tune">Changes the service's settings for one test (smaller limits, say).</param>
     /// <param name="limits">The HTTP server's request limits (none unless given: tests send from one address in bursts).</param>
-    public static async Task<CloudHarness> StartAsync(bool http, string? adminToken = null, Func<CloudServiceOptions, CloudServiceOptions>? tune = null, CloudServerLimits? limits = null)
+    /// <param name="store">"sqlite" (a temporary file) or "postgres" (a database of its own on the test server).</param>
+    public static async Task<CloudHarness> StartAsync(bool http, string? adminToken = null, Func<CloudServiceOptions, CloudServiceOptions>? tune = null, CloudServerLimits? limits = null, string store = "sqlite")
     {
         string folder = Path.Combine(Path.GetTempPath(), "pawlink-cloud-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -52,7 +59,9 @@ internal sealed class CloudHarness : IAsyncDisposable
             Time = harness.Time,
             AdminToken = adminToken,
             SecretHashIterations = 20_000,
+            PostgresConnectionString = store == "postgres" ? PostgresTestServer.CreateDatabase() : null,
         };
+        harness.PostgresConnectionString = options.PostgresConnectionString;
         options = tune?.Invoke(options) ?? options;
         if (http)
         {
@@ -153,6 +162,11 @@ internal sealed class CloudHarness : IAsyncDisposable
         }
 
         Service.Dispose();
+        if (PostgresConnectionString != null)
+        {
+            PostgresTestServer.DropDatabase(PostgresConnectionString);
+        }
+
         try
         {
             Directory.Delete(Folder, recursive: true);
