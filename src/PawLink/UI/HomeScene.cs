@@ -88,8 +88,12 @@ public static class HomeScene
         cam.BackgroundColor = Color.FromHex("#9FD8FF");
         var rigs = scene.Create("CameraRigs");
         var main = Rig(rigs, "MainCVC", new Vector3(0f, 0f, -10f), OrthographicSize);
-        // The close-up keeps the animal's head and outfit in the top third, above the outfit screens.
         var minor = Rig(rigs, "MinorCVC", new Vector3(0f, StagePosition.Y - 2.4f, -10f), 4f);
+        // The role screens leave the animal a stage above (or beside) their sheet; the close-up frames
+        // it there, following the window's shape.
+        var stageRig = minor.SceneObject.AddComponent<RoleStageRig>();
+        stageRig.Target = new Vector2(StagePosition.X, StagePosition.Y + 0.25f);
+        stageRig.StageWorldHeight = 3.1f;
         minor.SceneObject.SetActive(false);
         var follow = camObj.AddComponent<HomeCamera>();
         follow.Camera = cam;
@@ -120,6 +124,7 @@ public static class HomeScene
         };
         var mainObj = scene.Create("GameMain");
         Layout(host, layer.SceneObject, home);
+        HomeBadges.Attach(layer.SceneObject);
         Effects(canvas.SceneObject, home);
         Sounds(host, mainObj, home);
         var gotoBattle = mainObj.AddComponent<StartGame>();

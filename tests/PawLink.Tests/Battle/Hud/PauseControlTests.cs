@@ -87,18 +87,7 @@ public class PauseControlTests : BattleTestBase
     [Fact]
     public void EscapeAndTheHudButtonPauseTheBattleAndEscapeResumesIt()
     {
-        var host = new GameHost { Random = new Random(7) };
-        host.Resources.AddProvider(new KeyedTextureProvider());
-        host.Resources.AddProvider(new SynthSoundProvider());
-        TweenManager.For(host);
-        UiSystem.For(host);
-        BattleTemplates.FillPools(host);
-        PopupTemplates.Register(host.Resources);
-        ResultTemplates.Register(host.Resources);
-        BattleScene.Register(host, configure: BattleResults.Attach);
-        Data.PassNode = 4;
-        host.Scenes.SetActiveScene(host.Scenes.LoadSceneNow(GameScenes.Battle.sceneName));
-        host.StepSeconds(3f, Dt);
+        var host = StartBattle();
         var hud = BattleMain.Instance!.battleUI!;
         var clock = hud.leftTime;
 
