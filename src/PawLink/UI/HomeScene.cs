@@ -148,9 +148,9 @@ public static class HomeScene
     private static void Layout(GameHost host, SceneObject root, GameMain home)
     {
         // The top bar: the three currencies and the settings.
-        var coin = CurrencyPill(root, "Coin", ArtKeys.Icon("Coin"), UiPalette.Coin, new Vector2(36f, -36f), () => home.Open(HomeScreens.CoinShop));
-        var exp = CurrencyPill(root, "Exp", ArtKeys.Icon("Experience"), UiPalette.Exp, new Vector2(336f, -36f), null);
-        var diamond = CurrencyPill(root, "Diamond", ArtKeys.Icon("Diamond"), UiPalette.Diamond, new Vector2(636f, -36f), () => home.Open(HomeScreens.DiamondShop));
+        var coin = CurrencyPill(root, "Coin", ArtKeys.Icon("Coin"), UiPalette.Coin, new Vector2(24f, -36f), () => home.Open(HomeScreens.CoinShop));
+        var exp = CurrencyPill(root, "Exp", ArtKeys.Icon("Experience"), UiPalette.Exp, new Vector2(328f, -36f), null);
+        var diamond = CurrencyPill(root, "Diamond", ArtKeys.Icon("Diamond"), UiPalette.Diamond, new Vector2(632f, -36f), () => home.Open(HomeScreens.DiamondShop));
         home.CoinNum = coin.Number;
         home.ExpNum = exp.Number;
         home.DiamondNum = diamond.Number;
@@ -274,14 +274,14 @@ public static class HomeScene
 
     private static (Label Number, RectTransform Icon) CurrencyPill(SceneObject root, string name, string icon, Color color, Vector2 at, Action? onPlus)
     {
-        var pill = UiBuilder.Pill(root, name + "Pill", UiPalette.Ink.WithAlpha(0.55f), AnchorPreset.TopLeft, new Vector2(280f, 84f), at);
+        var pill = UiBuilder.Pill(root, name + "Pill", UiPalette.Ink.WithAlpha(0.55f), AnchorPreset.TopLeft, new Vector2(290f, 84f), at);
         pill.OutlineColor = UiPalette.Darker(color, 0.4f);
         pill.RaycastTarget = false;
         var img = UiBuilder.ImageBox(pill.SceneObject, name + "Icon", icon, AnchorPreset.MiddleLeft, new Vector2(104f, 104f), new Vector2(20f, 2f));
         img.PreserveAspect = true;
         img.RaycastTarget = false;
-        var number = UiBuilder.Text(pill.SceneObject, name + "Num", "0", 46f, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, Color.White, bold: true, outline: true);
-        number.RectTransform.Stretch(left: 84f, right: onPlus == null ? 20f : 74f);
+        var number = UiBuilder.Text(pill.SceneObject, name + "Num", "0", 44f, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, Color.White, bold: true, outline: true);
+        number.RectTransform.Stretch(left: 100f, right: onPlus == null ? 20f : 74f);
         number.RaycastTarget = false;
         if (onPlus != null)
         {
