@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using PawLink.Desktop.Art;
 using PawLink.Platform;
 using PawLink.Platform.Audio;
 using PawLink.Platform.Storage;
@@ -67,7 +68,8 @@ public sealed class DesktopHost : IDisposable
         fragments = options.Stats ? FragmentCounter.TryCreate() : null;
 
         Game = new GameHost();
-        Textures = new TextureStore();
+        // Pictures drawn by an earlier run of this build are read back instead of drawn again.
+        Textures = new TextureStore(ArtCache.In(StorePaths.FromArgs(options.Args).DataDirectory));
         Shaders = new Shaders();
         Text = new TextRenderer();
         World = new WorldRenderer(Textures, Shaders, Text);

@@ -55,7 +55,9 @@ public sealed unsafe class FragmentCounter : IDisposable
         var f = new IntPtr[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
-            var bytes = System.Text.Encoding.ASCII.GetBytes(names[i] + "\0");
+            // A C string: the name's bytes and a closing zero.
+            var bytes = new byte[names[i].Length + 1];
+            System.Text.Encoding.ASCII.GetBytes(names[i], bytes);
             fixed (byte* p = bytes)
             {
                 f[i] = lookup(p);

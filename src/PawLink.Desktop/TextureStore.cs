@@ -15,9 +15,13 @@ public sealed class TextureStore : IDisposable
     private readonly List<TextureCoverage> coverage = new();
     private readonly Dictionary<string, int> handleByKey = new(StringComparer.Ordinal);
 
-    public TextureStore()
+    private readonly ArtCache? cache;
+
+    /// <param name="cache">Where generated pictures are kept between runs (none: drawn every run).</param>
+    public TextureStore(ArtCache? cache = null)
     {
-        Art = new ArtProvider(Upload);
+        this.cache = cache;
+        Art = new ArtProvider(Upload, cache == null ? null : LoadKept);
     }
 
     public ArtProvider Art { get; }
@@ -114,10 +118,19 @@ public sealed class TextureStore : IDisposable
 
     private float PixelsPerUnitOf(string key) => ppuByKey.TryGetValue(key, out var v) ? v : 100f;
 
-    private unsafe GameTexture Upload(string key, ArtCanvas canvas, float pixelsPerUnit)
+    private GameTexture Upload(string key, ArtCanvas canvas, float pixelsPerUnit)
     {
         var bytes = canvas.ToRgba8(premultiplied: true);
-        var image = Raylib.GenImageColor(canvas.Width, canvas.Height, new Color(0, 0, 0, 0));
+        cache?.Write(key, bytes, canvas.Width, canvas.Height, pixelsPerUnit);
+        return Upload(key, bytes, canvas.Width, canvas.Height, pixelsPerUnit);
+    }
+
+    private GameTexture? LoadKept(string key) =>
+        cache!.Read(key) is { } k ? Upload(key, k.Rgba, k.Width, k.Height, k.PixelsPerUnit) : null;
+
+    private unsafe GameTexture Upload(string key, byte[] bytes, int width, int height, float pixelsPerUnit)
+    {
+        var image = Raylib.GenImageColor(width, height, new Color(0, 0, 0, 0));
         fixed (byte* src = bytes)
         {
             Buffer.MemoryCopy(src, image.Data, bytes.Length, bytes.Length);
@@ -132,10 +145,10 @@ public sealed class TextureStore : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         gpu.Add(texture);
-        coverage.Add(TextureCoverage.Measure(bytes, canvas.Width, canvas.Height));
+        coverage.Add(TextureCoverage.Measure(bytes, width, height));
         var handle = gpu.Count;
         handleByKey[key] = handle;
         ppuByKey[key] = pixelsPerUnit;
-        return new GameTexture(key, canvas.Width, canvas.Height, pixelsPerUnit) { Handle = handle };
+        return new GameTexture(key, width, height, pixelsPerUnit) { Handle = handle };
     }
 }
