@@ -17,6 +17,8 @@ public sealed class DesktopOptions
 
           --frames N             run N frames, then exit
           --screenshot FILE.png  save the last frame (its folder is made when missing)
+          --record-audio FILE.wav
+                                 write the game's sound to a WAV file (works without a sound device)
           --size WxH             window size for this run (default: as the window was left;
                                  the first time 540x960, smaller on a small monitor)
           --scene NAME           open a scene directly: Battle, Showcase, Roles, Demo, Shop, Shop/NAME
@@ -25,6 +27,8 @@ public sealed class DesktopOptions
           --stats                print frame-time statistics at exit
           --msaa                 draw with 4x multisampling
           --autoplay             let the computer play
+          --bot NAME             let a computer player of this kind play: autoplay, quick,
+                                 steady, casual (its own draws follow --seed)
           --data-dir DIR         where saves live (also PAWLINK_DATA_DIR)
           --profile NAME         the player profile (letters, digits, '-' and '_'; default "default")
           --cloud URL            use a cloud server at this address instead of the built-in one
@@ -54,6 +58,9 @@ public sealed class DesktopOptions
     /// <summary>Absolute path of the screenshot to write after the last frame, or null.</summary>
     public string? Screenshot { get; private set; }
 
+    /// <summary>Absolute path of the WAV file that receives the mixer's output, or null.</summary>
+    public string? RecordAudio { get; private set; }
+
     public string? Scene { get; private set; }
 
     /// <summary>Print frame-time statistics (median and 99th percentile; update and draw apart) at exit.</summary>
@@ -67,6 +74,9 @@ public sealed class DesktopOptions
 
     /// <summary>Let the computer play (demonstrations and frame-time runs).</summary>
     public bool AutoPlay { get; private set; }
+
+    /// <summary>How the computer player plays ("--bot NAME"; implies "--autoplay").</summary>
+    public PawLink.Scenes.BotProfile Bot { get; private set; } = PawLink.Scenes.BotProfile.AutoPlay;
 
     /// <summary>The level to practise instead of the saved one (the saved level does not move).</summary>
     public int? Level { get; private set; }
@@ -119,6 +129,16 @@ public sealed class DesktopOptions
 
                     i++;
                     break;
+                case "--record-audio":
+                    if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = "--record-audio needs a file name ending in .wav.";
+                        return null;
+                    }
+
+                    o.RecordAudio = Path.GetFullPath(value);
+                    i++;
+                    break;
                 case "--size":
                     if (!TryParseSize(value, out var w, out var h))
                     {
@@ -146,6 +166,17 @@ public sealed class DesktopOptions
                     break;
                 case "--autoplay":
                     o.AutoPlay = true;
+                    break;
+                case "--bot":
+                    if (PawLink.Scenes.BotProfile.Find(value) is not { } bot)
+                    {
+                        error = "--bot needs one of: " + string.Join(", ", PawLink.Scenes.BotProfile.All.Select(p => p.Name)) + ".";
+                        return null;
+                    }
+
+                    o.Bot = bot;
+                    o.AutoPlay = true;
+                    i++;
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
@@ -215,7 +246,7 @@ public sealed class DesktopOptions
                     o.Verbose = true;
                     break;
                 default:
-                    error = $"Unknown option '{arg}'. Options: --frames N, --screenshot FILE.png, --size WxH, --scene NAME, --level N, --stats, --autoplay, --seed N, --msaa, --data-dir DIR, --profile NAME, --cloud URL, --verbose, --help.";
+                    error = $"Unknown option '{arg}'. Options: --frames N, --screenshot FILE.png, --record-audio FILE.wav, --size WxH, --scene NAME, --level N, --stats, --autoplay, --bot NAME, --seed N, --msaa, --data-dir DIR, --profile NAME, --cloud URL, --verbose, --help.";
                     return null;
             }
         }

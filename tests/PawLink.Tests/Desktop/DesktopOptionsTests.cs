@@ -16,8 +16,9 @@ public class DesktopOptionsTests
     [Fact]
     public void ReadsFramesScreenshotAndSize()
     {
-        var o = DesktopOptions.Parse(["--frames", "20", "--screenshot", "shot.png", "--size", "720x1280"], out _)!;
+        var o = DesktopOptions.Parse(["--frames", "20", "--screenshot", "shot.png", "--size", "720x1280", "--record-audio", "run.wav"], out _)!;
         Assert.Equal(20, o.Frames);
+        Assert.True(Path.IsPathRooted(o.RecordAudio));
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.True(Path.IsPathRooted(o.Screenshot));
         Assert.EndsWith("shot.png", o.Screenshot);
@@ -28,6 +29,8 @@ public class DesktopOptionsTests
     [InlineData("--frames", "-3")]
     [InlineData("--frames", "ten")]
     [InlineData("--screenshot", "shot.bmp")]
+    [InlineData("--record-audio", "run.mp3")]
+    [InlineData("--record-audio")]
     [InlineData("--size", "540")]
     [InlineData("--size", "10x10")]
     [InlineData("--size", "540x96000")]
@@ -36,6 +39,8 @@ public class DesktopOptionsTests
     [InlineData("--profile", "")]
     [InlineData("--profile", "a/b")]
     [InlineData("--profile", "012345678901234567890123456789012")]
+    [InlineData("--bot")]
+    [InlineData("--bot", "robot")]
     public void RejectsBadOptionsWithAMessage(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
@@ -50,10 +55,19 @@ public class DesktopOptionsTests
         var o = DesktopOptions.Parse([arg], out var error)!;
         Assert.Null(error);
         Assert.True(o.Help);
-        foreach (var option in new[] { "--frames", "--screenshot", "--size", "--scene", "--level", "--seed", "--stats", "--msaa", "--autoplay", "--data-dir", "--profile", "--cloud", "--verbose", "--help" })
+        foreach (var option in new[] { "--frames", "--screenshot", "--size", "--scene", "--level", "--seed", "--stats", "--msaa", "--autoplay", "--bot", "--data-dir", "--profile", "--cloud", "--verbose", "--help" })
         {
             Assert.Contains(option, DesktopOptions.Usage);
         }
+    }
+
+    [Fact]
+    public void AComputerPlayerKindImpliesAutoplay()
+    {
+        var o = DesktopOptions.Parse(["--bot", "Casual", "--seed", "5"], out _)!;
+        Assert.True(o.AutoPlay);
+        Assert.Equal("casual", o.Bot.Name);
+        Assert.Equal("autoplay", DesktopOptions.Parse(["--autoplay"], out _)!.Bot.Name);
     }
 
     [Fact]

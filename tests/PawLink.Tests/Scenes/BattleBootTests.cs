@@ -55,12 +55,15 @@ public class BattleBootTests : BattleTestBase
         BattleBoot.Start(host);
         Assert.True(Data.IsPractice);
         Assert.Equal(9, Data.PassNode);
+
+        // The practised level's target and reward, not the saved level's.
+        Assert.Equal((300 * 9) + 900, Data.GetNeedSorce());
+        Assert.Equal(100 + (9 * 10), Data.GetPassNodeExp());
         Assert.True(host.StepUntil(() => BattleMain.Instance != null && BattleMain.Instance.ballList.Count == 56, 1f / 60f, 600));
         host.StepSeconds(1f);
 
         // The board aims at the practised level's target, the one the result popups name.
         Assert.Equal((float)((((9 / 30 * 200) + 300) * 9) + 900), BattleMain.Instance!.battleUI!.NeedSorce);
-        Assert.Equal(Data.GetPassNodeExp(), PawLink.Config.Config.Instance.PassNodeExp + (9 * (PawLink.Config.Config.Instance.PassNodeExp / 10)));
         Battle.Sorce = Data.GetNeedSorce() + 1;
         PressWhenShown<GetExpPopup>(host, "ConfirmButton");
 
