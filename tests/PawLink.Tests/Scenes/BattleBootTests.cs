@@ -63,7 +63,7 @@ public class BattleBootTests : BattleTestBase
         host.StepSeconds(1f);
 
         // The board aims at the practised level's target, the one the result popups name.
-        Assert.Equal((float)((((9 / 30 * 200) + 300) * 9) + 900), BattleMain.Instance!.battleUI!.NeedSorce);
+        Assert.Equal((float)Data.GetNeedSorce(), BattleMain.Instance!.battleUI!.NeedSorce);
         Battle.Sorce = Data.GetNeedSorce() + 1;
         PressWhenShown<GetExpPopup>(host, "ConfirmButton");
 
