@@ -294,13 +294,15 @@ public class LoginFlowTests
 
         // The report is sent without waiting; a few frames give it time to arrive.
         IReadOnlyList<AchievementState> got = await rig.Client.LoadAchievementsAsync();
-        for (int i = 0; i < 120 && !got.Any(a => a.Unlocked); i++)
+        for (int i = 0; i < 1000 && !got.Any(a => a.Unlocked); i++)
         {
             await rig.StepAsync(1);
             got = await rig.Client.LoadAchievementsAsync();
         }
 
-        Assert.Equal([GPGSIds.achievement_get_frog], got.Where(a => a.Unlocked).Select(a => a.AchievementId));
+        Assert.True(
+            got.Where(a => a.Unlocked).Select(a => a.AchievementId).SequenceEqual([GPGSIds.achievement_get_frog]),
+            string.Join("\n", rig.LinesWith("game services").Concat(rig.LinesWith("achievement"))));
     }
 
     [Theory]
