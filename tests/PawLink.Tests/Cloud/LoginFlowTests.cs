@@ -292,17 +292,10 @@ public class LoginFlowTests
 
         Assert.Equal([true], opened);
 
-        // The report is sent without waiting; a few frames give it time to arrive.
+        // The game sends the report without waiting for it; the rig's steps wait until it has landed.
         IReadOnlyList<AchievementState> got = await rig.Client.LoadAchievementsAsync();
-        for (int i = 0; i < 1000 && !got.Any(a => a.Unlocked); i++)
-        {
-            await rig.StepAsync(1);
-            got = await rig.Client.LoadAchievementsAsync();
-        }
 
-        Assert.True(
-            got.Where(a => a.Unlocked).Select(a => a.AchievementId).SequenceEqual([GPGSIds.achievement_get_frog]),
-            string.Join("\n", rig.LinesWith("game services").Concat(rig.LinesWith("achievement"))));
+        Assert.Equal([GPGSIds.achievement_get_frog], got.Where(a => a.Unlocked).Select(a => a.AchievementId));
     }
 
     [Theory]
