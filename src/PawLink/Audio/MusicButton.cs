@@ -12,9 +12,15 @@ public sealed class MusicButton : Component
     public void Toggle()
     {
         m_on = !m_on;
-        BackgroundMusic.Instance.SetMusicOn(m_on);
-        AudioSwitches.MusicOn = m_on;
+        Apply(m_on);
         m_spriteSwapper?.Show(m_on);
+    }
+
+    /// <summary>Switches the music: the current track plays at full volume or every track falls silent; the switch is stored.</summary>
+    public static void Apply(bool on)
+    {
+        BackgroundMusic.Instance.SetMusicOn(on);
+        AudioSwitches.MusicOn = on;
     }
 
     /// <summary>Flips the state and the picture only.</summary>

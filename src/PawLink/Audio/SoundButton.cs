@@ -13,9 +13,18 @@ public sealed class SoundButton : Component
     public void Toggle()
     {
         m_on = !m_on;
-        AudioListener.Volume = m_on ? 1f : 0f;
-        AudioSwitches.SoundOn = m_on;
+        Apply(m_on);
         m_spriteSwapper?.Show(m_on);
+    }
+
+    /// <summary>
+    /// Switches the sound: the listener volume goes to the effects slider's level (full unless
+    /// lowered) or to 0, and the switch is stored.
+    /// </summary>
+    public static void Apply(bool on)
+    {
+        AudioListener.Volume = on ? AudioSwitches.SoundVolume : 0f;
+        AudioSwitches.SoundOn = on;
     }
 
     /// <summary>Flips the state and the picture only.</summary>
