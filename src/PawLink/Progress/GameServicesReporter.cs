@@ -18,6 +18,9 @@ public sealed class GameServicesReporter : IAchievementReporter
         this.services = services;
     }
 
+    /// <summary>The report sent last (completed when none is on its way), for callers that must know it arrived.</summary>
+    public Task LastReport { get; private set; } = Task.CompletedTask;
+
     public void PostingScoreToLeaderboard(long score, string board) => Send(() => services.SubmitScoreAsync(board, score), "score for " + board);
 
     public void unlockAchievement(string achievementId) => Send(() => services.UnlockAchievementAsync(achievementId), "unlock of " + achievementId);
@@ -43,6 +46,7 @@ public sealed class GameServicesReporter : IAchievementReporter
             return;
         }
 
+        LastReport = task;
         task.ContinueWith(
             t => GameLog.Warn("progress: the game services refused the " + what + ": " + t.Exception!.GetBaseException().Message),
             CancellationToken.None,

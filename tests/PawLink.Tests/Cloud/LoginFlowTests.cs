@@ -292,13 +292,8 @@ public class LoginFlowTests
 
         Assert.Equal([true], opened);
 
-        // The report is sent without waiting; a few frames give it time to arrive.
+        // The game sends the report without waiting for it; the rig's steps wait until it has landed.
         IReadOnlyList<AchievementState> got = await rig.Client.LoadAchievementsAsync();
-        for (int i = 0; i < 120 && !got.Any(a => a.Unlocked); i++)
-        {
-            await rig.StepAsync(1);
-            got = await rig.Client.LoadAchievementsAsync();
-        }
 
         Assert.Equal([GPGSIds.achievement_get_frog], got.Where(a => a.Unlocked).Select(a => a.AchievementId));
     }
