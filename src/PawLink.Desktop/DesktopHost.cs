@@ -76,8 +76,10 @@ public sealed class DesktopHost : IDisposable
         fragments = options.Stats ? FragmentCounter.TryCreate() : null;
 
         Game = new GameHost();
-        // Pictures drawn by an earlier run of this build are read back instead of drawn again.
-        Textures = new TextureStore(ArtCache.In(StorePaths.FromArgs(options.Args).DataDirectory));
+        // Pictures drawn by an earlier run of this build are read back instead of drawn again, and
+        // a worker draws the ones the last runs used before they are asked for.
+        var artCache = ArtCache.In(StorePaths.FromArgs(options.Args).DataDirectory);
+        Textures = new TextureStore(artCache, ArtPrewarm.Start(artCache, ArtPrewarm.BattleKeys()));
         Shaders = new Shaders();
         Text = new TextRenderer();
         World = new WorldRenderer(Textures, Shaders, Text);
