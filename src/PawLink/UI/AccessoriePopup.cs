@@ -477,6 +477,12 @@ public sealed class AccessoriePopup : Popup
         {
             UpCostText.Text = level is { } l ? "Lv." + l.Lv + " > " + (l.Lv + 1) + "  (" + l.Missing + ")" : string.Empty;
         }
+
+        // The caption moves up over the level line, and sits in the middle when there is none.
+        if (UpButton1?.SceneObject.FindChild("Text")?.GetComponent<Label>() is { } caption)
+        {
+            caption.RectTransform.Stretch(16f, 16f, 0f, level == null ? 0f : 40f);
+        }
     }
 
     /// <summary>An accessory or the pool changed: the cells show the new levels, the pool its points.</summary>
