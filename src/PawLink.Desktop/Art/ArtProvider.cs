@@ -14,7 +14,7 @@ namespace PawLink.Desktop.Art;
 /// "Assets/Res/Textures/FaceAccessory/FaceAccessory{1..6}.png": a face accessory (lines up with the face).</item>
 /// <item>"Art/Effect/{Star|Droplet|Circle|Spark|Glow}": white particle shapes.</item>
 /// <item>"Art/Board/{Sky|Backdrop|FrameNormal|FrameSkill}": the window sky, the board and its frames.</item>
-/// <item>"Art/Icon/{Coin|Diamond|Experience|Energy|Clock|Star|Heart|RedDot|Ticket}": UI icons; "CoinIcon", "DiamondIcon" and "Gold1" (the role ticket) are the shops' names for three of them.</item>
+/// <item>"Art/Icon/{Coin|Diamond|Experience|Energy|Clock|Star|Heart|RedDot|Ticket}": UI icons; "CoinIcon", "DiamondIcon" and "Gold1" (the role ticket) are the shops' names for three of them; "Hammer" the tasks' accessory-experience reward.</item>
 /// <item>"Art/Home/...": the home sceneries and the home buttons' icons (see <see cref="HomeArt"/>).</item>
 /// </list>
 /// Any other key names nothing (null). Ball-sized textures are 256 px with the ball's radius at
@@ -112,6 +112,9 @@ public sealed class ArtProvider : IResourceProvider
                 return (UiArt.Icon("Diamond"), UiArt.IconSize / 2f);
             case "Gold1":
                 return (UiArt.Icon("Ticket"), UiArt.IconSize / 2f);
+            case "Hammer":
+                // The tasks' accessory-experience reward: the toy hammer.
+                return (RoleArt.Weapon(3), AnimalArt.PixelsPerUnit);
         }
 
         if (key.StartsWith("Art/Icon/", StringComparison.Ordinal))

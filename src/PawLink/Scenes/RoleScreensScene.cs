@@ -25,6 +25,7 @@ public static class RoleScreensScene
         ("Skins", SkinPopup.TemplateKey, "Skins"),
         ("Faces", FacePopup.TemplateKey, "Faces"),
         ("RoleInfo", RoleInfoPopup.TemplateKey, "Level"),
+        ("Tasks", TaskPopup.TemplateKey, "Tasks"),
     ];
 
     /// <summary>True when the name is one of these scenes.</summary>
@@ -54,7 +55,6 @@ public static class RoleScreensScene
         UiSystem.For(host);
         RoleTemplates.Register(host.Resources);
         PopupTemplates.Register(host.Resources);
-        RoleScreenTemplates.Register(host.Resources);
 
         var camObj = host.CreateObject("Main Camera");
         camObj.Tag = "MainCamera";

@@ -905,6 +905,19 @@ public sealed class GameMain : Component
         EventListener.UnregisterEvent(GameEvents.ON_ROLE_CHANGE_SKIN, onChangeSkin!);
     }
 
+    /// <summary>A currency as its pill shows it: in full up to 99,999, then in thousands ("250K") and millions ("1.2M").</summary>
+    public static string PillNumber(int value)
+    {
+        if (value < 100_000)
+        {
+            return value.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return value < 10_000_000
+            ? (value / 1000).ToString(CultureInfo.InvariantCulture) + "K"
+            : (value / 1_000_000.0).ToString("0.#", CultureInfo.InvariantCulture) + "M";
+    }
+
     private static bool IsRole(AnimalType type) => type is >= AnimalType.Cat and <= AnimalType.Bunny;
 
     private Label? LabelOf(Counter counter) => counter == coins ? CoinNum : counter == exps ? ExpNum : DiamondNum;
@@ -1011,7 +1024,7 @@ public sealed class GameMain : Component
         {
             if (owner.LabelOf(this) is { } label)
             {
-                label.Text = shown.ToString(CultureInfo.InvariantCulture);
+                label.Text = PillNumber(shown);
             }
         }
 

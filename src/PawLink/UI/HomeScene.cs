@@ -88,8 +88,12 @@ public static class HomeScene
         cam.BackgroundColor = Color.FromHex("#9FD8FF");
         var rigs = scene.Create("CameraRigs");
         var main = Rig(rigs, "MainCVC", new Vector3(0f, 0f, -10f), OrthographicSize);
-        // The close-up keeps the animal's head and outfit in the top third, above the outfit screens.
         var minor = Rig(rigs, "MinorCVC", new Vector3(0f, StagePosition.Y - 2.4f, -10f), 4f);
+        // The role screens leave the animal a stage above (or beside) their sheet; the close-up frames
+        // it there, following the window's shape.
+        var stageRig = minor.SceneObject.AddComponent<RoleStageRig>();
+        stageRig.Target = new Vector2(StagePosition.X, StagePosition.Y + 0.25f);
+        stageRig.StageWorldHeight = 3.1f;
         minor.SceneObject.SetActive(false);
         var follow = camObj.AddComponent<HomeCamera>();
         follow.Camera = cam;
@@ -120,6 +124,7 @@ public static class HomeScene
         };
         var mainObj = scene.Create("GameMain");
         Layout(host, layer.SceneObject, home);
+        HomeBadges.Attach(layer.SceneObject);
         Effects(canvas.SceneObject, home);
         Sounds(host, mainObj, home);
         var gotoBattle = mainObj.AddComponent<StartGame>();
@@ -143,9 +148,9 @@ public static class HomeScene
     private static void Layout(GameHost host, SceneObject root, GameMain home)
     {
         // The top bar: the three currencies and the settings.
-        var coin = CurrencyPill(root, "Coin", ArtKeys.Icon("Coin"), UiPalette.Coin, new Vector2(36f, -36f), () => home.Open(HomeScreens.CoinShop));
-        var exp = CurrencyPill(root, "Exp", ArtKeys.Icon("Experience"), UiPalette.Exp, new Vector2(336f, -36f), null);
-        var diamond = CurrencyPill(root, "Diamond", ArtKeys.Icon("Diamond"), UiPalette.Diamond, new Vector2(636f, -36f), () => home.Open(HomeScreens.DiamondShop));
+        var coin = CurrencyPill(root, "Coin", ArtKeys.Icon("Coin"), UiPalette.Coin, new Vector2(24f, -36f), () => home.Open(HomeScreens.CoinShop));
+        var exp = CurrencyPill(root, "Exp", ArtKeys.Icon("Experience"), UiPalette.Exp, new Vector2(328f, -36f), null);
+        var diamond = CurrencyPill(root, "Diamond", ArtKeys.Icon("Diamond"), UiPalette.Diamond, new Vector2(632f, -36f), () => home.Open(HomeScreens.DiamondShop));
         home.CoinNum = coin.Number;
         home.ExpNum = exp.Number;
         home.DiamondNum = diamond.Number;
@@ -269,14 +274,14 @@ public static class HomeScene
 
     private static (Label Number, RectTransform Icon) CurrencyPill(SceneObject root, string name, string icon, Color color, Vector2 at, Action? onPlus)
     {
-        var pill = UiBuilder.Pill(root, name + "Pill", UiPalette.Ink.WithAlpha(0.55f), AnchorPreset.TopLeft, new Vector2(280f, 84f), at);
+        var pill = UiBuilder.Pill(root, name + "Pill", UiPalette.Ink.WithAlpha(0.55f), AnchorPreset.TopLeft, new Vector2(290f, 84f), at);
         pill.OutlineColor = UiPalette.Darker(color, 0.4f);
         pill.RaycastTarget = false;
         var img = UiBuilder.ImageBox(pill.SceneObject, name + "Icon", icon, AnchorPreset.MiddleLeft, new Vector2(104f, 104f), new Vector2(20f, 2f));
         img.PreserveAspect = true;
         img.RaycastTarget = false;
-        var number = UiBuilder.Text(pill.SceneObject, name + "Num", "0", 46f, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, Color.White, bold: true, outline: true);
-        number.RectTransform.Stretch(left: 84f, right: onPlus == null ? 20f : 74f);
+        var number = UiBuilder.Text(pill.SceneObject, name + "Num", "0", 44f, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, Color.White, bold: true, outline: true);
+        number.RectTransform.Stretch(left: 100f, right: onPlus == null ? 20f : 74f);
         number.RaycastTarget = false;
         if (onPlus != null)
         {

@@ -5,7 +5,7 @@ namespace PawLink.UI;
 /// <summary>Registers the templates of the popups built in code under their keys.</summary>
 public static class PopupTemplates
 {
-    /// <summary>Registers the pause, leave-battle and item-gain popups, the purchase confirmation and its not-enough popups, and the shops.</summary>
+    /// <summary>Registers the pause, leave-battle and item-gain popups, the purchase confirmation and its not-enough popups, the shops, and the role screens.</summary>
     public static void Register(ResourceLoader resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
@@ -21,5 +21,6 @@ public static class PopupTemplates
         resources.RegisterTemplate(BuyGameItemPopup.TemplateKey, BuyGameItemPopup.Build);
         resources.RegisterTemplate(SpinWheelPopup.TemplateKey, SpinWheelPopup.Build);
         resources.RegisterTemplate(TimeGetPopup.TemplateKey, TimeGetPopup.Build);
+        RoleScreenTemplates.Register(resources);
     }
 }

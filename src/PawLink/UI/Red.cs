@@ -78,6 +78,12 @@ public sealed class Red : Component
                 return data.SpinNum < DailyChances;
             case RedType.FreeCoin:
                 return data.CoinTimes < DailyChances;
+            case RedType.Task:
+                return TaskData.Instance.HasMainTaskRed() || TaskData.Instance.HasDailyTaskRed();
+            case RedType.MainTask:
+                return TaskData.Instance.HasMainTaskRed();
+            case RedType.DailyTask:
+                return TaskData.Instance.HasDailyTaskRed();
             case RedType.AWeapon:
             case RedType.AHat:
             case RedType.AFace:

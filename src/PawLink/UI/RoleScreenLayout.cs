@@ -48,6 +48,21 @@ public sealed class RoleScreenLayout : Component
         return new UiRect(0f, 0f, screenWidth, MathF.Max(1f, h));
     }
 
+    /// <summary>
+    /// Where an orthographic camera stands (x, y) and its half height so that a point of the world
+    /// sits in the middle of the stage, with stageWorldHeight world units across the stage's height.
+    /// </summary>
+    public static (Vector2 Position, float Size) FrameStage(float screenWidth, float screenHeight, Vector2 target, float stageWorldHeight)
+    {
+        var stage = StageRect(screenWidth, screenHeight);
+        var h = MathF.Max(1f, screenHeight);
+        var size = stageWorldHeight * h / MathF.Max(1f, stage.Height) / 2f;
+        var unitsPerPixel = 2f * size / h;
+        var dx = stage.X + (stage.Width / 2f) - (screenWidth / 2f);
+        var dy = stage.Y + (stage.Height / 2f) - (h / 2f);
+        return (new Vector2(target.X - (dx * unitsPerPixel), target.Y + (dy * unitsPerPixel)), size);
+    }
+
     protected internal override void LateUpdate() => Apply();
 
     protected override void Start() => Apply();

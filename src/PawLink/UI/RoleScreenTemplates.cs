@@ -13,5 +13,6 @@ public static class RoleScreenTemplates
         resources.RegisterTemplate(SkinPopup.TemplateKey, SkinPopup.Build);
         resources.RegisterTemplate(FacePopup.TemplateKey, FacePopup.Build);
         resources.RegisterTemplate(RoleInfoPopup.TemplateKey, RoleInfoPopup.Build);
+        resources.RegisterTemplate(TaskPopup.TemplateKey, TaskPopup.Build);
     }
 }

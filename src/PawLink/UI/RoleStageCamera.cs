@@ -76,14 +76,8 @@ public sealed class RoleStageCamera : Component
             return;
         }
 
-        var w = (float)cam.PixelWidth;
-        var h = (float)cam.PixelHeight;
-        var stage = RoleScreenLayout.StageRect(w, h);
-        var size = StageWorldHeight * h / MathF.Max(1f, stage.Height) / 2f;
-        var unitsPerPixel = 2f * size / MathF.Max(1f, h);
-        var dx = stage.X + (stage.Width / 2f) - (w / 2f);
-        var dy = stage.Y + (stage.Height / 2f) - (h / 2f);
-        var framed = new Vector3(Target.X - (dx * unitsPerPixel), Target.Y + (dy * unitsPerPixel), restPosition.Z);
+        var (at, size) = RoleScreenLayout.FrameStage(cam.PixelWidth, cam.PixelHeight, new Vector2(Target.X, Target.Y), StageWorldHeight);
+        var framed = new Vector3(at.X, at.Y, restPosition.Z);
         var t = blend * blend * (3f - (2f * blend));
         SceneObject.Position = Vector3.Lerp(restPosition, framed, t);
         cam.OrthographicSize = restSize + ((size - restSize) * t);

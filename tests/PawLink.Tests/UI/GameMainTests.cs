@@ -242,6 +242,17 @@ public sealed class GameMainTests : BattleTestBase
     }
 
     [Theory]
+    [InlineData(0, "0")]
+    [InlineData(99_999, "99999")]
+    [InlineData(100_000, "100K")]
+    [InlineData(9_999_999, "9999K")]
+    [InlineData(12_345_678, "12.3M")]
+    public void APillShowsLargeBalancesShort(int value, string expected)
+    {
+        Assert.Equal(expected, GameMain.PillNumber(value));
+    }
+
+    [Theory]
     [InlineData(0, "0-10")]
     [InlineData(1, "1-1")]
     [InlineData(10, "1-10")]
