@@ -72,6 +72,9 @@ public sealed class FirebaseFirestoreManager : TSingleton<FirebaseFirestoreManag
             return;
         }
 
+        // Changes this player made while the service could not be reached go first, so the read
+        // keeps them over the older cloud copy.
+        PendingChanges.Restore(userId);
         var round = new ReadRound();
         DocRead(userId, "", round);
         DocRead(AppConst.animalRolePath, AppConst.animalRolePath, round);
@@ -161,6 +164,7 @@ public sealed class FirebaseFirestoreManager : TSingleton<FirebaseFirestoreManag
 
         AccessorieData.Instance.Initialize();
         ReadDocSuccess?.Invoke(this, EventArgs.Empty);
+        if (PendingChanges.AnyWaiting) CommonData.UpdateFirestore();
     }
 
     /// <summary>Stops the database client's network use (reads come from its offline copy); does not wait.</summary>
@@ -263,6 +267,7 @@ public sealed class FirebaseFirestoreManager : TSingleton<FirebaseFirestoreManag
             yield break;
         }
 
+        PendingChanges.Sent(documentId == userId ? PendingChanges.Player : documentId == AppConst.accessoriesPath ? PendingChanges.Accessories : PendingChanges.Roles, sent.Keys, queue);
         if (!CommonData.hasWill) CommonData.ChangeWill(true);
         UpdateDocSuccess?.Invoke(this, EventArgs.Empty);
         if (flight.FlushRequested)

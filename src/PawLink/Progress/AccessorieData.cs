@@ -1,3 +1,4 @@
+using PawLink.Cloud;
 using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform.Storage;
@@ -151,7 +152,9 @@ public sealed class AccessorieData : TSingleton<AccessorieData>
     /// <summary>Queues one value for the accessories document while cloud sync is on.</summary>
     public void AddSynchroData(string key, object value)
     {
-        if (CommonData.isFirestore) SynchroData[key] = value;
+        if (!CommonData.isFirestore) return;
+        SynchroData[key] = value;
+        PendingChanges.Note(PendingChanges.Accessories, key, value);
     }
 
     /// <summary>The pool of a slot type; 0 for the front bag, which has none.</summary>
@@ -202,7 +205,7 @@ public sealed class AccessorieData : TSingleton<AccessorieData>
 
     private void Queue(string key, int value)
     {
-        if (CommonData.isFirestore) SynchroData[key] = value;
+        if (CommonData.isFirestore) AddSynchroData(key, value);
     }
 
     private void SetPool(ref int field, int value, string key)

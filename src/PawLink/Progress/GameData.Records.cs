@@ -1,3 +1,4 @@
+using PawLink.Cloud;
 using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
@@ -205,7 +206,9 @@ public sealed partial class GameData
     /// <summary>Queues one role value for the role document while cloud sync is on.</summary>
     internal void AddAnimalRoleSynchroData(string key, int value)
     {
-        if (CommonData.isFirestore) AnimalRoleSynchroData[key] = value;
+        if (!CommonData.isFirestore) return;
+        AnimalRoleSynchroData[key] = value;
+        PendingChanges.Note(PendingChanges.Roles, key, value);
     }
 
     /// <summary>The badge of an accessory slot, or null for a value that is no slot.</summary>

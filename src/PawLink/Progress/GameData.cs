@@ -1,3 +1,4 @@
+using PawLink.Cloud;
 using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
@@ -417,7 +418,9 @@ public sealed partial class GameData : TSingleton<GameData>
     /// </summary>
     public void AddSynchroData(string key, object value)
     {
-        if (CommonData.isFirestore) SynchroData[key] = value;
+        if (!CommonData.isFirestore) return;
+        SynchroData[key] = value;
+        PendingChanges.Note(PendingChanges.Player, key, value);
     }
 
     /// <summary>
@@ -456,12 +459,12 @@ public sealed partial class GameData : TSingleton<GameData>
     // cloud copy is off.
     private void Queue(string key, int value)
     {
-        if (CommonData.isFirestore) SynchroData[key] = value;
+        if (CommonData.isFirestore) AddSynchroData(key, value);
     }
 
     private void Queue(string key, bool value)
     {
-        if (CommonData.isFirestore) SynchroData[key] = value;
+        if (CommonData.isFirestore) AddSynchroData(key, value);
     }
 
     private bool Upload(ref int field, int value, string key)

@@ -36,5 +36,10 @@ public static class GameBoot
             var start = host.Scenes.LoadSceneNow(name);
             host.Scenes.SetActiveScene(start);
         });
+
+        // Alive for the whole run: the changes are sent again while the service is out of reach,
+        // and the player sees that it is.
+        CloudResend.Attach(host);
+        UI.OfflineMark.Attach(host);
     }
 }

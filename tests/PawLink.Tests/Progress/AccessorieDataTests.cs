@@ -152,7 +152,7 @@ public sealed class AccessorieDataTests : ProgressTestBase
         CommonData.isFirestore = true;
         Accessories.KnapsackExp = 6;
         Assert.Equal(6, Accessories.SynchroData["knapsackExp"]);
-        Assert.Equal([StoreFiles.Accessories + "/knapsackExp", StoreFiles.Accessories + "/knapsackExp"], Store.Writes);
+        Assert.Equal([StoreFiles.Accessories + "/knapsackExp", "cloudQueue/accessories/knapsackExp", StoreFiles.Accessories + "/knapsackExp"], Store.Writes);
     }
 
     [Fact]

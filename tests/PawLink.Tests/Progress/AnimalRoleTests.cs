@@ -121,7 +121,7 @@ public sealed class AnimalRoleTests : ProgressTestBase
     {
         CommonData.isFirestore = true;
         Cat.SetBobyId(1);
-        Assert.Equal([StoreFiles.AnimalRole + "/bobyIdCat"], Store.Writes);
+        Assert.Equal([StoreFiles.AnimalRole + "/bobyIdCat", "cloudQueue/animalRole/bobyIdCat"], Store.Writes);
         Assert.Equal(1, Data.AnimalRoleSynchroData["bobyIdCat"]);
         Assert.Empty(Events.Seen);
 

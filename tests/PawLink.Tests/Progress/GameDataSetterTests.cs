@@ -48,7 +48,8 @@ public sealed class GameDataSetterTests : ProgressTestBase
 
         info.SetValue(Data, value);
         Assert.Equal(value, info.GetValue(Data));
-        Assert.Equal(["/" + key], Store.Writes);
+        // A queued change is kept in the save too, until the cloud has taken it.
+        Assert.Equal(uploads ? ["/" + key, "cloudQueue/player/" + key] : ["/" + key], Store.Writes);
         Assert.Equal(events.Length == 0 ? [] : events.Split(','), Events.Seen);
         if (uploads)
         {
