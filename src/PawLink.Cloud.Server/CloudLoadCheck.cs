@@ -14,11 +14,29 @@ internal static class CloudLoadCheck
 
     /// <param name="maxInFlight">Requests on their way at once over all players (a load generator's connection
     /// count); 0 lets every player send at once. Latency is measured from the moment a request is sent.</param>
-    public static async Task<CloudLoadReport> RunAsync(Uri address, int players, int updatesPerPlayer, int maxInFlight, TimeSpan timeLimit)
+    public static Task<CloudLoadReport> RunAsync(Uri address, int players, int updatesPerPlayer, int maxInFlight, TimeSpan timeLimit) =>
+        RunAsync([address], players, updatesPerPlayer, maxInFlight, timeLimit);
+
+    /// <param name="instances">Several instances of one service: players are spread over them, and move on to the
+    /// next when theirs cannot be reached.</param>
+    /// <param name="midway">Runs once, when half of the document operations have been answered (to stop an instance, say).</param>
+    public static async Task<CloudLoadReport> RunAsync(IReadOnlyList<Uri> instances, int players, int updatesPerPlayer, int maxInFlight, TimeSpan timeLimit, Action? midway = null)
     {
-        if (!address.IsLoopback)
+        if (instances.Count == 0 || instances.Any(a => !a.IsLoopback))
         {
-            throw new ArgumentException("the load check only targets loopback addresses", nameof(address));
+            throw new ArgumentException("the load check only targets loopback addresses", nameof(instances));
+        }
+
+        using var shared = new SocketsHttpHandler { MaxConnectionsPerServer = int.MaxValue };
+        long expected = (long)players * (6 + updatesPerPlayer);
+        long answered = 0;
+        int midwayRun = 0;
+        void Answered()
+        {
+            if (Interlocked.Increment(ref answered) == expected / 2 && midway != null && Interlocked.Exchange(ref midwayRun, 1) == 0)
+            {
+                midway();
+            }
         }
 
         using var gate = new SemaphoreSlim(maxInFlight > 0 ? maxInFlight : players + 1);
@@ -31,7 +49,9 @@ internal static class CloudLoadCheck
             for (int p = 0; p < players; p++)
             {
                 // Each player is its own device with its own connection.
-                clients[p] = CloudClient.ForAddress(address);
+                clients[p] = instances.Count == 1
+                    ? CloudClient.ForAddress(instances[0])
+                    : CloudClient.ForAddress(instances[p % instances.Count], new CloudClientOptions { HttpHandler = new FailoverHandler(shared, instances, p) });
                 latencies[p] = new List<long>(4 + updatesPerPlayer);
             }
 
@@ -57,7 +77,7 @@ internal static class CloudLoadCheck
                         }
 
                         paths[player] = Children.Select(c => "users/" + user.UserId + c).ToArray();
-                        await PlayAsync(clients[player], user.UserId, paths[player], updatesPerPlayer, gate, latencies[player], deadline.Token).ConfigureAwait(false);
+                        await PlayAsync(clients[player], user.UserId, paths[player], updatesPerPlayer, gate, latencies[player], Answered, deadline.Token).ConfigureAwait(false);
                     }
                     catch (Exception e) when (e is CloudException or OperationCanceledException)
                     {
@@ -106,11 +126,11 @@ internal static class CloudLoadCheck
         }
     }
 
-    private static async Task PlayAsync(CloudClient client, string userId, string[] paths, int updates, SemaphoreSlim gate, List<long> latencies, CancellationToken deadline)
+    private static async Task PlayAsync(CloudClient client, string userId, string[] paths, int updates, SemaphoreSlim gate, List<long> latencies, Action answered, CancellationToken deadline)
     {
         foreach (string path in paths)
         {
-            DocumentSnapshot snapshot = await TimedAsync(() => client.GetSnapshotAsync(path), gate, latencies, deadline).ConfigureAwait(false);
+            DocumentSnapshot snapshot = await TimedAsync(() => client.GetSnapshotAsync(path), gate, latencies, answered, deadline).ConfigureAwait(false);
             if (snapshot.Exists)
             {
                 throw new CloudException(CloudErrorCode.Internal, "a new player's document already exists");
@@ -120,18 +140,18 @@ internal static class CloudLoadCheck
         foreach (string path in paths)
         {
             var fields = new Dictionary<string, object?> { ["owner"] = userId, ["refreshServerTime"] = ServerTimestamp.Value };
-            await TimedAsync(async () => { await client.SetAsync(path, fields).ConfigureAwait(false); return 0; }, gate, latencies, deadline).ConfigureAwait(false);
+            await TimedAsync(async () => { await client.SetAsync(path, fields).ConfigureAwait(false); return 0; }, gate, latencies, answered, deadline).ConfigureAwait(false);
         }
 
         for (int i = 0; i < updates; i++)
         {
             string path = paths[i % paths.Length];
             var fields = new Dictionary<string, object?> { ["u" + i] = i, ["last"] = i, ["lastGetOutTime"] = ServerTimestamp.Value };
-            await TimedAsync(async () => { await client.UpdateAsync(path, fields).ConfigureAwait(false); return 0; }, gate, latencies, deadline).ConfigureAwait(false);
+            await TimedAsync(async () => { await client.UpdateAsync(path, fields).ConfigureAwait(false); return 0; }, gate, latencies, answered, deadline).ConfigureAwait(false);
         }
     }
 
-    private static async Task<T> TimedAsync<T>(Func<Task<T>> request, SemaphoreSlim gate, List<long> latencies, CancellationToken deadline)
+    private static async Task<T> TimedAsync<T>(Func<Task<T>> request, SemaphoreSlim gate, List<long> latencies, Action answered, CancellationToken deadline)
     {
         await gate.WaitAsync(deadline).ConfigureAwait(false);
         try
@@ -139,6 +159,7 @@ internal static class CloudLoadCheck
             long t = Stopwatch.GetTimestamp();
             T result = await request().ConfigureAwait(false);
             latencies.Add(Stopwatch.GetTimestamp() - t);
+            answered();
             return result;
         }
         finally
