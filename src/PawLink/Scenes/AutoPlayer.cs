@@ -17,10 +17,11 @@ public sealed class AutoPlayer : Component
 {
     // In order of preference: a passed level goes on with "Next" where it is offered; the first
     // levels' passed-level popup offers only the home button, which starts the next battle too.
-    private static readonly string[] PopupButtons = { "ConfirmButton", "ContinueButton", "OkButton", "Ok", "HomeButton" };
+    private static readonly string[] PopupButtons = { "ConfirmButton", "ContinueButton", "OkButton", "Ok", "HomeButton", "ClaimGifts", "NoThanks" };
 
-    // On the home screen: close a greeting, start a level from its start popup, else press play.
-    private static readonly string[] HomeButtons = { "OkButton", "PlayButton", "BattleButton" };
+    // On the home screen: close a greeting (taking a free gift, leaving one that needs an ad), start
+    // a level from its start popup, else press play.
+    private static readonly string[] HomeButtons = { "OkButton", "ClaimGifts", "Claim", "NoThanks", "PlayButton", "BattleButton" };
 
     private readonly ChainFinder chain = new();
     private int dragIndex = -1;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using PawLink.Ads;
 using PawLink.Battle;
 using PawLink.Battle.Results;
 using PawLink.Cloud;
@@ -184,9 +185,6 @@ public sealed class GameMain : Component
 
     /// <summary>The settings store (first-visit mark).</summary>
     public ISettingsStore Settings { get; set; } = new InMemorySettingsStore();
-
-    /// <summary>Shows an interstitial ad between battles (nothing when none is loaded).</summary>
-    public static Action? ShowInterstitial { get; set; } = () => Ads.InterstitialManager.Instance.Show();
 
     /// <summary>Starts a game-services sign-in without asking, once the leaderboard buttons show.</summary>
     public static Action? AutoSignIn { get; set; } = () => GooglePlayManager.SignIntoGooglePlayServices(true);
@@ -449,11 +447,7 @@ public sealed class GameMain : Component
         yield return EndOfFrame;
 
         SetPassNodeAndEnvironment();
-        if (data.PassNode >= 15 && record.willLookAdNum >= FirebaseConfigManager.Instance.battleNumLookAd && !data.NoAD)
-        {
-            ShowInterstitial?.Invoke();
-            record.willLookAdNum = 0;
-        }
+        InterstitialManager.Instance.ShowAfterBattle();
 
         shopObj?.SetActive(ShopUnlocked(data));
         yield return EndOfFrame;

@@ -21,6 +21,8 @@ public static class PopupTemplates
         resources.RegisterTemplate(BuyGameItemPopup.TemplateKey, BuyGameItemPopup.Build);
         resources.RegisterTemplate(SpinWheelPopup.TemplateKey, SpinWheelPopup.Build);
         resources.RegisterTemplate(TimeGetPopup.TemplateKey, TimeGetPopup.Build);
+        resources.RegisterTemplate(GetADItemPopup.TemplateKey, GetADItemPopup.Build);
+        resources.RegisterTemplate(AccessoryGainPopup.TemplateKey, AccessoryGainPopup.Build);
         RoleScreenTemplates.Register(resources);
     }
 }

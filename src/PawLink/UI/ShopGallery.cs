@@ -64,6 +64,7 @@ public static class ShopGallery
             h.CreateObject("Spin").DelayedCall(0.5f, () => EventListener.ExecuteEvent(GameEvents.ON_SPIN)).SetUpdate(unscaled: true);
         });
         Add("Idle Reward", UiPalette.Exp, h => PopupOpener.Open(h, TimeGetPopup.TemplateKey));
+        Add("Gift Offer", UiPalette.Buy, h => PopupOpener.Open(h, GetADItemPopup.TemplateKey));
         Add("Watch Ad", UiPalette.Exp, _ => AdManager.Instance.LookAdFreeDiamond());
     }
 

@@ -103,7 +103,7 @@ public sealed class GameMainTests : BattleTestBase
         Battle.continuePassBattle = true;
         var (host, home) = EnterHome();
         Assert.True(home.Greeting.AdItemOffer);
-        Assert.Equal(HomeScreens.AdItemOffer, home.GreetingPopup?.GetComponent<PlaceholderPopup>()?.Key);
+        Assert.NotNull(home.GreetingPopup?.GetComponent<GetADItemPopup>());
         Assert.False(Battle.continuePassBattle);
         Assert.Null(host.FindComponent<StartPassGamePopup>());
     }
@@ -117,7 +117,7 @@ public sealed class GameMainTests : BattleTestBase
         var (host, home) = EnterHome();
         Assert.Null(host.FindComponent<StartPassGamePopup>());
         host.StepSeconds(0.5f);
-        Tap(host, home.GreetingPopup!.FindDeep("OkButton")!);
+        Tap(host, home.GreetingPopup!.FindDeep("NoThanks")!);
         Assert.True(host.StepUntil(() => host.FindComponent<StartPassGamePopup>() != null, Dt, 120));
     }
 
