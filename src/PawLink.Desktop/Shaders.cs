@@ -4,7 +4,8 @@ namespace PawLink.Desktop;
 
 /// <summary>
 /// The GLSL 330 shaders behind material shader names: "Ball" (texture, tint and a rim highlight
-/// from "_RimMin"/"_RimMax") and "Grey" (greyscale). Textures are premultiplied by alpha.
+/// from "_RimMin"/"_RimMax"), "Grey" (greyscale) and "GuideMask" (the guide's dim with a hole at
+/// "_Center" of radius "_Silder"). Textures are premultiplied by alpha.
 /// </summary>
 public sealed class Shaders : IDisposable
 {
@@ -48,6 +49,30 @@ public sealed class Shaders : IDisposable
         }
         """;
 
+    // The guide mask: a dim over the whole rect with a soft-edged round hole and a warm glowing
+    // ring around it. The rect is drawn with a texture spanning it, so the texture coordinate
+    // times the rect's size is the pixel inside it, whatever target the frame is drawn into.
+    private const string GuideMaskFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec2 rectSize;
+        uniform vec2 holeCenter;
+        uniform float holeRadius;
+        uniform vec4 maskColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 p = fragTexCoord * rectSize;
+            float d = length(p - holeCenter);
+            float outside = smoothstep(holeRadius - 2.0, holeRadius + 2.0, d);
+            vec4 c = vec4(maskColor.rgb * maskColor.a, maskColor.a) * outside;
+            float ring = (1.0 - smoothstep(0.0, 4.0, abs(d - holeRadius - 5.0))) * step(1.0, holeRadius);
+            c = mix(c, vec4(1.0, 0.88, 0.35, 1.0), ring * 0.9);
+            finalColor = c;
+        }
+        """;
+
     public Shaders()
     {
         Ball = Raylib.LoadShaderFromMemory(null, BallFragment);
@@ -56,7 +81,23 @@ public sealed class Shaders : IDisposable
         RimMaxLoc = Raylib.GetShaderLocation(Ball, "rimMax");
         RimColorLoc = Raylib.GetShaderLocation(Ball, "rimColor");
         BallRadiusLoc = Raylib.GetShaderLocation(Ball, "ballRadius");
+        GuideMask = Raylib.LoadShaderFromMemory(null, GuideMaskFragment);
+        MaskRectSizeLoc = Raylib.GetShaderLocation(GuideMask, "rectSize");
+        MaskCenterLoc = Raylib.GetShaderLocation(GuideMask, "holeCenter");
+        MaskRadiusLoc = Raylib.GetShaderLocation(GuideMask, "holeRadius");
+        MaskColorLoc = Raylib.GetShaderLocation(GuideMask, "maskColor");
     }
+
+    /// <summary>The guide mask's hole shader (material shader "GuideMask").</summary>
+    public Shader GuideMask { get; }
+
+    public int MaskRectSizeLoc { get; }
+
+    public int MaskCenterLoc { get; }
+
+    public int MaskRadiusLoc { get; }
+
+    public int MaskColorLoc { get; }
 
     public Shader Ball { get; }
 
@@ -74,5 +115,6 @@ public sealed class Shaders : IDisposable
     {
         Raylib.UnloadShader(Ball);
         Raylib.UnloadShader(Grey);
+        Raylib.UnloadShader(GuideMask);
     }
 }

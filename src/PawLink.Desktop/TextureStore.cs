@@ -23,6 +23,26 @@ public sealed class TextureStore : IDisposable
 
     public int Count => gpu.Count;
 
+    /// <summary>A 1 x 1 white texture (a rect drawn with a shader that reads its texture coordinates).</summary>
+    public Texture2D White
+    {
+        get
+        {
+            if (white is not { } t)
+            {
+                var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+                t = Raylib.LoadTextureFromImage(image);
+                Raylib.UnloadImage(image);
+                gpu.Add(t);
+                white = t;
+            }
+
+            return t;
+        }
+    }
+
+    private Texture2D? white;
+
     /// <summary>The GPU texture of a game texture; false when its key names no art.</summary>
     public bool TryGet(GameTexture? texture, out Texture2D result)
     {

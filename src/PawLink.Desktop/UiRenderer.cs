@@ -91,6 +91,12 @@ public sealed class UiRenderer
             return;
         }
 
+        if (image.ShaderMaterial is { Shader: GuideHighlightMaskShader } mask)
+        {
+            DrawGuideMask(image, mask, item);
+            return;
+        }
+
         var scale = item.PixelScale;
         var radius = image.ResolveCornerRadius(item.LocalRect.Size) * MathF.Min(scale.X, scale.Y);
         var grey = image.UseGreyMaterial;
@@ -353,6 +359,39 @@ public sealed class UiRenderer
 
             text.DrawOutlined(p.Text, at, size, label.Bold, WorldRenderer.ToRaylib(baseColor.WithAlpha(a)), outlineColor, outline);
         }
+    }
+
+    private const string GuideHighlightMaskShader = "GuideMask";
+
+    /// <summary>
+    /// The guide mask: the image's colour over its rect with the hole cut out. The material's
+    /// "_Center" is in the image's units from its pivot (y up), "_Silder" the radius in units; a
+    /// radius of 1000 or more shows no mask at all.
+    /// </summary>
+    private void DrawGuideMask(UiImage image, Platform.Rendering.Material mask, in UiDrawItem item)
+    {
+        var radius = mask.GetFloat("_Silder");
+        if (radius >= 1000f)
+        {
+            return;
+        }
+
+        var box = item.ScreenBox;
+        var px = item.PixelScale;
+        var c = mask.GetVector("_Center");
+        var centre = item.ScreenPivot + new Vector2(c.X * px.X, -c.Y * px.Y) - new Vector2(box.X, box.Y);
+        var colour = image.Color.WithAlpha(image.Color.A * item.Alpha);
+        var shader = shaders.GuideMask;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.BeginShaderMode(shader);
+        Raylib.SetShaderValue(shader, shaders.MaskRectSizeLoc, new Vector2(box.Width, box.Height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, shaders.MaskCenterLoc, centre, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, shaders.MaskRadiusLoc, MathF.Max(0f, radius * px.Y), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, shaders.MaskColorLoc, new Vector4(colour.R, colour.G, colour.B, colour.A), ShaderUniformDataType.Vec4);
+        var white = textures.White;
+        Raylib.DrawTexturePro(white, new Rectangle(0, 0, white.Width, white.Height), new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, RlColor.White);
+        Raylib.EndShaderMode();
+        Raylib.EndBlendMode();
     }
 
     /// <summary>A colour lightened towards white (a hovered button), keeping its alpha.</summary>

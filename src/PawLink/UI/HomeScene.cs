@@ -125,6 +125,7 @@ public static class HomeScene
         var mainObj = scene.Create("GameMain");
         Layout(host, layer.SceneObject, home);
         HomeBadges.Attach(layer.SceneObject);
+        Tutorials.Attach(host, layer.SceneObject, home, settings);
         Effects(canvas.SceneObject, home);
         Sounds(host, mainObj, home);
         var gotoBattle = mainObj.AddComponent<StartGame>();

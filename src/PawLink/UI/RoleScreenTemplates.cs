@@ -14,5 +14,6 @@ public static class RoleScreenTemplates
         resources.RegisterTemplate(FacePopup.TemplateKey, FacePopup.Build);
         resources.RegisterTemplate(RoleInfoPopup.TemplateKey, RoleInfoPopup.Build);
         resources.RegisterTemplate(TaskPopup.TemplateKey, TaskPopup.Build);
+        resources.RegisterTemplate(Tips.TemplateKey, Tips.Build);
     }
 }

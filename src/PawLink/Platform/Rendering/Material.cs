@@ -35,6 +35,7 @@ public sealed class Material
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, System.Numerics.Vector4> vectors = new(StringComparer.Ordinal);
 
     public Material(string shader = SpriteShader, string name = "Material")
     {
@@ -64,6 +65,11 @@ public sealed class Material
         {
             textures[kv.Key] = kv.Value;
         }
+
+        foreach (var kv in source.vectors)
+        {
+            vectors[kv.Key] = kv.Value;
+        }
     }
 
     public string Name { get; set; }
@@ -85,7 +91,7 @@ public sealed class Material
         set => SetColor(BaseColor, value);
     }
 
-    public bool HasProperty(string name) =>
+    public bool HasProperty(string name) => vectors.ContainsKey(name) ||
         floats.ContainsKey(name) || colors.ContainsKey(name) || textures.ContainsKey(name);
 
     public void SetFloat(string name, float value) => floats[name] = value;
@@ -108,6 +114,10 @@ public sealed class Material
     public void SetTextureKey(string name, string key) => textures[name] = new Texture(key);
 
     public Texture? GetTexture(string name) => textures.TryGetValue(name, out var v) ? v : null;
+
+    public void SetVector(string name, System.Numerics.Vector4 value) => vectors[name] = value;
+
+    public System.Numerics.Vector4 GetVector(string name) => vectors.TryGetValue(name, out var v) ? v : System.Numerics.Vector4.Zero;
 
     public override string ToString() => $"{Name} ({Shader})";
 }

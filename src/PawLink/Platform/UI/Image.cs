@@ -78,6 +78,9 @@ public sealed class Image : UiElement
         set => highlight = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>A material the desktop draws this image with instead of a plain fill (its shader and named parameters), or null.</summary>
+    public PawLink.Platform.Rendering.Material? ShaderMaterial { get; set; }
+
     /// <summary>Material key, e.g. <see cref="GreyMaterialKey"/>; null for the normal look.</summary>
     public string? Material { get; set; }
 

@@ -309,7 +309,8 @@ public sealed class UiSystem : IFrameSystem
         var comps = obj.Components;
         for (var i = comps.Count - 1; i >= 0; i--)
         {
-            if (comps[i] is UiElement e && e.IsActiveAndEnabled && e.RaycastTarget && RectTransform.Contains(obj, p))
+            if (comps[i] is UiElement e && e.IsActiveAndEnabled && e.RaycastTarget && RectTransform.Contains(obj, p)
+                && (UiTree.Find<IRaycastFilter>(obj) is not { } filter || filter.IsRaycastLocationValid(p)))
             {
                 return e;
             }
