@@ -11,12 +11,13 @@ namespace PawLink.Bench.Cloud;
 
 /// <summary>
 /// "cloud-load [--players 200] [--updates 50] [--in-flight 16 | --all-at-once] [--seconds 120] [--same-process]
-/// [--postgres CONNECTION --instances N [--kill-one]] [--baseline]": starts the cloud server as its own process on
+/// [--postgres CONNECTION --instances N [--kill-one]] [--baseline] [--sign-in-flood N]": starts the cloud server as its own process on
 /// 127.0.0.1 (a free port, a fresh database; with --postgres, N instances over one fresh PostgreSQL database,
 /// the players spread over them), drives the bounded load run twice (a warm-up round against the cold server,
 /// then the measured round; --kill-one kills the first instance with SIGKILL halfway through it), prints
 /// throughput, latencies and the server processes' peak working sets, and stops the servers. --baseline runs
-/// the same requests against a bare upsert server afterwards, for the machine's own figures.
+/// the same requests against a bare upsert server afterwards, for the machine's own figures. --sign-in-flood N
+/// keeps N connections signing in with an account secret during the measured round.
 /// </summary>
 internal static class CloudLoadProgram
 {
@@ -78,7 +79,17 @@ internal static class CloudLoadProgram
                 servers[0].Kill();
                 Console.WriteLine("killed instance pid " + servers[0].Id + " with SIGKILL halfway through the measured round");
             } : null;
+            int flood = Option(args, "--sign-in-flood", 0);
+            using var floodEnd = new CancellationTokenSource();
+            Task<int>[] flooding = [.. Enumerable.Range(0, flood).Select(i => FloodAsync(addresses[i % addresses.Length], i, floodEnd.Token))];
             CloudLoadReport report = CloudLoadCheck.RunAsync(addresses, players, updates, inFlight, TimeSpan.FromSeconds(seconds), kill).GetAwaiter().GetResult();
+            floodEnd.Cancel();
+            int signIns = flooding.Length == 0 ? 0 : Task.WhenAll(flooding).GetAwaiter().GetResult().Sum();
+            if (flood > 0)
+            {
+                Console.WriteLine(flood + " connections signing in with an account secret over and over beside the players: " + signIns + " sign-ins answered");
+            }
+
             for (int i = 0; i < servers.Count; i++)
             {
                 if (!servers[i].HasExited)
@@ -119,6 +130,28 @@ internal static class CloudLoadProgram
             {
             }
         }
+    }
+
+    /// <summary>One connection signing in with a name and secret again and again (each a slow secret hash on the server); the count answered.</summary>
+    private static async Task<int> FloodAsync(Uri address, int index, CancellationToken end)
+    {
+        int answered = 0;
+        using var client = CloudClient.ForAddress(address);
+        var credential = new PawLink.Platform.Services.ProviderCredential(PawLink.Platform.Services.IdentityProviders.Google, "flood" + index + "@example.com", "flood-secret");
+        while (!end.IsCancellationRequested)
+        {
+            try
+            {
+                await client.SignInWithCredentialAsync(credential).ConfigureAwait(false);
+                answered++;
+            }
+            catch (PawLink.Platform.Services.CloudException)
+            {
+                // Turned away while the hashing queue is full: the flood just goes on.
+            }
+        }
+
+        return answered;
     }
 
     /// <summary>The same number of requests of the same sizes against a server that only keeps them in a dictionary.</summary>
