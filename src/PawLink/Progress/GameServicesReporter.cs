@@ -18,6 +18,9 @@ public sealed class GameServicesReporter : IAchievementReporter
         this.services = services;
     }
 
+    /// <summary>The last report sent, for whoever waits on the cloud between frames (nothing waits on it in the game).</summary>
+    public Task? LastReport { get; private set; }
+
     public void PostingScoreToLeaderboard(long score, string board) => Send(() => services.SubmitScoreAsync(board, score), "score for " + board);
 
     public void unlockAchievement(string achievementId) => Send(() => services.UnlockAchievementAsync(achievementId), "unlock of " + achievementId);
@@ -43,6 +46,7 @@ public sealed class GameServicesReporter : IAchievementReporter
             return;
         }
 
+        LastReport = task;
         task.ContinueWith(
             t => GameLog.Warn("progress: the game services refused the " + what + ": " + t.Exception!.GetBaseException().Message),
             CancellationToken.None,

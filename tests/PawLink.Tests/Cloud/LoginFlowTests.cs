@@ -292,14 +292,8 @@ public class LoginFlowTests
 
         Assert.Equal([true], opened);
 
-        // The report is sent without waiting; a few frames give it time to arrive.
+        // The game sends the report without waiting; the rig's frames wait for it to arrive.
         IReadOnlyList<AchievementState> got = await rig.Client.LoadAchievementsAsync();
-        for (int i = 0; i < 120 && !got.Any(a => a.Unlocked); i++)
-        {
-            await rig.StepAsync(1);
-            got = await rig.Client.LoadAchievementsAsync();
-        }
-
         Assert.Equal([GPGSIds.achievement_get_frog], got.Where(a => a.Unlocked).Select(a => a.AchievementId));
     }
 

@@ -154,6 +154,7 @@ internal sealed class LoginRig : IAsyncDisposable
         var pending = new List<Task>(Documents.Running);
         if (FirebaseAuthManager.Instance.LastOperation is Task auth) pending.Add(auth);
         if (GooglePlayManager.LastOperation is Task games) pending.Add(games);
+        if (AchievementManager.Instance.Reporter is GameServicesReporter { LastReport: Task report }) pending.Add(report);
         if (FirebaseConfigManager.Instance.Completion is Task fetch) pending.Add(fetch);
         if (FireBaseCloudFunctions.Exists && FireBaseCloudFunctions.Instance.LastRequest is Task time) pending.Add(time);
         try
