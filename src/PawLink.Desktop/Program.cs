@@ -11,6 +11,9 @@ namespace PawLink.Desktop;
 /// <summary>Starts the game in a desktop window.</summary>
 public static class Program
 {
+    /// <summary>What the home screen's share button puts on the clipboard.</summary>
+    public const string ShareMessage = "Come and link animals with me in PawLink!";
+
     public static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args, out var error);
@@ -57,6 +60,13 @@ public static class Program
             }
 
             SaveWatch.Attach(host.Game);
+
+            // Sharing on the desktop puts the game's link on the clipboard, then counts the share.
+            GameMain.ShareText = () =>
+            {
+                Raylib_cs.Raylib.SetClipboardText(ShareMessage);
+                PlatformManager.Instance.SendMessage(nameof(PlatformManager.OnShare), "ok");
+            };
 
             // The ads are the game's own cards; they start once the live values are in.
             AdsServices.Sdk = new HouseAds();

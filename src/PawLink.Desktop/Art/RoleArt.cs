@@ -150,10 +150,13 @@ public static class RoleArt
         return c;
     }
 
-    /// <summary>Something worn on the back: it shows where it reaches past the body's outline.</summary>
+    /// <summary>
+    /// Something worn on the back: it shows where it reaches past the body's outline. The picture is
+    /// wider than a ball's, so wings reaching far out are not cut off at its sides.
+    /// </summary>
     public static ArtCanvas BackBag(int id)
     {
-        var c = new ArtCanvas(AnimalArt.TextureSize, AnimalArt.TextureSize, AnimalArt.RadiusPixels);
+        var c = new ArtCanvas((int)(AnimalArt.TextureSize * PawLink.UI.RoleArtKeys.BackBagWidth), AnimalArt.TextureSize, AnimalArt.RadiusPixels);
         const float w = 0.07f;
         switch (id)
         {

@@ -261,19 +261,9 @@ public sealed class AdManager : TComponentSingleton<AdManager>
         }
 
         rewardedAd = sdk.CreateRewarded(RewardedUnitId);
-        rewardedAd.Loaded += OnAdLoaded;
-        rewardedAd.FailedToLoad += OnAdFailedToLoad;
-        rewardedAd.Opening += OnAdOpening;
-        rewardedAd.Closed += OnAdClosed;
-        rewardedAd.FailedToShow += OnAdFailedToShow;
-        rewardedAd.UserEarnedReward += OnUserEarnedReward;
         rewardedAd1 = sdk.CreateRewarded(RewardedUnitId1);
-        rewardedAd1.Loaded += OnAdLoaded;
-        rewardedAd1.FailedToLoad += OnAdFailedToLoad1;
-        rewardedAd1.Opening += OnAdOpening;
-        rewardedAd1.Closed += OnAdClosed1;
-        rewardedAd1.FailedToShow += OnAdFailedToShow;
-        rewardedAd1.UserEarnedReward += OnUserEarnedReward;
+        Hook(rewardedAd, OnAdFailedToLoad, OnAdClosed, on: true);
+        Hook(rewardedAd1, OnAdFailedToLoad1, OnAdClosed1, on: true);
     }
 
     protected override void OnEnable()
@@ -297,27 +287,32 @@ public sealed class AdManager : TComponentSingleton<AdManager>
             EventListener.UnregisterEvent(GameEvents.ON_AD_NOT_LOAD, OnADLoad);
         }
 
-        if (rewardedAd != null)
-        {
-            rewardedAd.Loaded -= OnAdLoaded;
-            rewardedAd.FailedToLoad -= OnAdFailedToLoad;
-            rewardedAd.Opening -= OnAdOpening;
-            rewardedAd.Closed -= OnAdClosed;
-            rewardedAd.FailedToShow -= OnAdFailedToShow;
-            rewardedAd.UserEarnedReward -= OnUserEarnedReward;
-        }
-
-        if (rewardedAd1 != null)
-        {
-            rewardedAd1.Loaded -= OnAdLoaded;
-            rewardedAd1.FailedToLoad -= OnAdFailedToLoad1;
-            rewardedAd1.Opening -= OnAdOpening;
-            rewardedAd1.Closed -= OnAdClosed1;
-            rewardedAd1.FailedToShow -= OnAdFailedToShow;
-            rewardedAd1.UserEarnedReward -= OnUserEarnedReward;
-        }
-
+        if (rewardedAd != null) Hook(rewardedAd, OnAdFailedToLoad, OnAdClosed, on: false);
+        if (rewardedAd1 != null) Hook(rewardedAd1, OnAdFailedToLoad1, OnAdClosed1, on: false);
         base.OnDestroy();
+    }
+
+    // Both units share the load, open, show-failure and reward callbacks; each has its own failure and close.
+    private void Hook(IAdPlacement unit, Action<string> failed, Action closed, bool on)
+    {
+        if (on)
+        {
+            unit.Loaded += OnAdLoaded;
+            unit.FailedToLoad += failed;
+            unit.Opening += OnAdOpening;
+            unit.Closed += closed;
+            unit.FailedToShow += OnAdFailedToShow;
+            unit.UserEarnedReward += OnUserEarnedReward;
+        }
+        else
+        {
+            unit.Loaded -= OnAdLoaded;
+            unit.FailedToLoad -= failed;
+            unit.Opening -= OnAdOpening;
+            unit.Closed -= closed;
+            unit.FailedToShow -= OnAdFailedToShow;
+            unit.UserEarnedReward -= OnUserEarnedReward;
+        }
     }
 
     // Three reloads after a failed load; the fourth failure in a row gives up until the next close.

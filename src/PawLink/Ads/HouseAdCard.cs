@@ -10,9 +10,9 @@ namespace PawLink.Ads;
 
 /// <summary>
 /// A house ad on screen: a full-screen card in the feature's colour with turning rays, the
-/// feature's pictures, headline and line, an "AD" tag and a countdown ring. A rewarded card pays
-/// (<see cref="Rewarded"/>) when its countdown runs out and then offers "Collect"; closing it
-/// before that pays nothing. An interstitial can be closed once its countdown ends. Runs on real
+/// feature's pictures, headline and line, an "AD" tag and a countdown ring. A rewarded card has
+/// earned its reward when its countdown runs out and then offers "Collect"; the reward
+/// (<see cref="Rewarded"/>) is paid as the card closes. Closing it before the end pays nothing. An interstitial can be closed once its countdown ends. Runs on real
 /// time, over everything else.
 /// </summary>
 public sealed class HouseAdCard : Component
@@ -38,7 +38,7 @@ public sealed class HouseAdCard : Component
     private SceneObject? collectButton;
     private SceneObject? card;
 
-    /// <summary>A rewarded card's countdown ran out: the ad was watched.</summary>
+    /// <summary>A rewarded card that was watched to the end is closing: pay its reward.</summary>
     public event Action? Rewarded;
 
     /// <summary>The card was closed (watched or not); it is gone a moment later.</summary>
@@ -47,7 +47,7 @@ public sealed class HouseAdCard : Component
     /// <summary>Seconds of the countdown still to run.</summary>
     public float SecondsLeft => left;
 
-    /// <summary>True once a rewarded card has paid.</summary>
+    /// <summary>True once a rewarded card has been watched to the end (it pays when it closes).</summary>
     public bool HasPaid => paid;
 
     /// <summary>The close button (always there on a rewarded card; after the countdown on an interstitial).</summary>
@@ -86,6 +86,9 @@ public sealed class HouseAdCard : Component
         var group = UiBuilder.Group(root);
         group.BlocksRaycasts = false;
         group.FadeTo(0f, 0.15f).SetUpdate(unscaled: true).OnComplete(() => Host.Destroy(root));
+
+        // The reward is handed over as the card goes, so the screen underneath shows what it pays.
+        if (paid) Rewarded?.Invoke();
         Dismissed?.Invoke();
     }
 
@@ -103,7 +106,6 @@ public sealed class HouseAdCard : Component
             if (status != null) status.Text = "Reward earned!";
             collectButton?.SetActive(true);
             collectButton?.PunchScale(new Vector3(0.15f, 0.15f, 0f), 0.4f).SetUpdate(unscaled: true);
-            Rewarded?.Invoke();
         }
         else
         {

@@ -477,6 +477,9 @@ public sealed class BattleMain : Component
 
             data.HighNum = record.sorce;
             yield return Wait05;
+
+            // The banner is wider than the result popups and would show at their sides.
+            completeNode?.SetActive(false);
             ExpShowPop?.Invoke();
         }
         finally

@@ -21,6 +21,9 @@ namespace PawLink.Battle;
 /// </summary>
 public sealed class BattleUI : Component
 {
+    // Units between a score label and the screen's sides (the board's frame stands there).
+    private const float ScoreLabelMargin = 40f;
+
     private Action? onIntegral;
     private Action? onCoin;
     private Action? onTimeCl;
@@ -192,7 +195,7 @@ public sealed class BattleUI : Component
         }
 
         label.SetText(BattleText.Gain(score));
-        label.SetAnchoredPosition(ToCanvas(world));
+        label.SetAnchoredPosition(ScoreStart(ToCanvas(world), label.rect?.Size ?? Vector2.Zero));
         label.StartAnimation();
     }
 
@@ -356,6 +359,25 @@ public sealed class BattleUI : Component
     }
 
     /// <summary>A world point as the anchored position of a rect at the HUD canvas's centre.</summary>
+    // A label rising from a ball at the top or at a wall would run into the top bar or past the
+    // board's frame: it starts far enough inside.
+    private Vector2 ScoreStart(Vector2 start, Vector2 size)
+    {
+        if (canvas == null)
+        {
+            return start;
+        }
+
+        var half = canvas.CanvasSize / 2f;
+        var top = half.Y;
+        if (TimeText?.SceneObject.Parent?.GetComponent<RectTransform>() is { } bar)
+        {
+            top = canvas.ScreenToCanvasPoint(new Vector2(0f, bar.ScreenRect.YMax)).Y;
+        }
+
+        return ScoreText.KeepInside(start, size, -half.X + ScoreLabelMargin, half.X - ScoreLabelMargin, top);
+    }
+
     private Vector2 ToCanvas(Vector3 world)
     {
         var cam = worldCamera ?? Camera.Main;

@@ -8,6 +8,9 @@ namespace PawLink.Battle;
 /// <summary>A floating score label: it rises 150 units over 0.8 s and fades out over its last half second.</summary>
 public sealed class ScoreText : Component
 {
+    /// <summary>Units a label rises.</summary>
+    public const float Rise = 150f;
+
     private Action<float>? rise;
     private Action<float>? fade;
     private Vector2 from;
@@ -36,6 +39,20 @@ public sealed class ScoreText : Component
         }
     }
 
+    /// <summary>
+    /// Where a label of <paramref name="size"/> wanting to start at <paramref name="start"/> starts
+    /// instead so that its whole rise stays inside the sides (<paramref name="left"/>,
+    /// <paramref name="right"/>) and under <paramref name="top"/> (canvas units, y up).
+    /// </summary>
+    public static Vector2 KeepInside(Vector2 start, Vector2 size, float left, float right, float top)
+    {
+        var minX = left + (size.X / 2f);
+        var maxX = MathF.Max(minX, right - (size.X / 2f));
+        var x = Math.Clamp(start.X, minX, maxX);
+        var y = MathF.Min(start.Y, top - Rise - (size.Y / 2f));
+        return new Vector2(x, y);
+    }
+
     /// <summary>Starts the rise and, after half a second, the fade, both by smoothstep.</summary>
     public void StartAnimation()
     {
@@ -43,7 +60,7 @@ public sealed class ScoreText : Component
         {
             if (rect != null)
             {
-                rect.AnchoredPosition = from + new Vector2(0f, 150f * t);
+                rect.AnchoredPosition = from + new Vector2(0f, Rise * t);
             }
         };
         fade ??= t =>

@@ -209,7 +209,9 @@ public static class BattleScene
 
         var clockIcon = UiBuilder.ImageBox(bar.SceneObject, "ClockIcon", ArtKeys.Icon("Clock"), AnchorPreset.BottomLeft, new Vector2(80f, 80f), new Vector2(40f, 30f));
         clockIcon.RaycastTarget = false;
-        var time = UiBuilder.Text(bar.SceneObject, "TimeText", "60", 72f, AnchorPreset.BottomLeft, new Vector2(220f, 110f), new Vector2(130f, 16f), Color.White, bold: true, alignment: TextAlignment.MiddleLeft, outline: true);
+        // Dark digits on the cream bar: white ones were hard to read there.
+        var time = UiBuilder.Text(bar.SceneObject, "TimeText", "60", 72f, AnchorPreset.BottomLeft, new Vector2(220f, 110f), new Vector2(130f, 16f), Color.Ink, bold: true, alignment: TextAlignment.MiddleLeft, outline: true);
+        time.OutlineColor = Color.FromHex("#FFF6E5");
 
         var coinIcon = UiBuilder.ImageBox(bar.SceneObject, "CoinIcon", ArtKeys.Icon("Coin"), AnchorPreset.BottomRight, new Vector2(80f, 80f), new Vector2(-230f, 30f));
         coinIcon.RaycastTarget = false;

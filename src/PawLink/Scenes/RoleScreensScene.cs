@@ -51,33 +51,21 @@ public static class RoleScreensScene
 
     private static void Build(GameHost host, string name)
     {
-        TweenManager.For(host);
-        UiSystem.For(host);
-        RoleTemplates.Register(host.Resources);
-        PopupTemplates.Register(host.Resources);
-
-        var camObj = host.CreateObject("Main Camera");
-        camObj.Tag = "MainCamera";
-        camObj.Position = new Vector3(0f, 0.6f, -10f);
-        var cam = camObj.AddComponent<Camera>();
-        cam.OrthographicSize = 4.2f;
-        cam.BackgroundColor = Color.FromHex("#BFD9FF");
-        var stage = camObj.AddComponent<RoleStageCamera>();
-        stage.Target = new Vector3(0f, -0.15f, 0f);
-        stage.StageWorldHeight = 2.7f;
-        var sky = host.CreateObject("Sky").AddComponent<SpriteRenderer>();
-        sky.SceneObject.Position = new Vector3(0f, 0f, 5f);
-        sky.SetTextureKey("Art/Board/Sky");
-        sky.Size = new Vector2(40f, 30f);
-        sky.SortingOrder = -100;
+        var canvas = GalleryRoom.Build(host, new Vector2(40f, 30f));
+        var camObj = canvas.SceneObject.Scene?.Find("Main Camera") ?? Camera.Main?.SceneObject;
+        var stage = camObj?.AddComponent<RoleStageCamera>();
+        if (camObj != null && stage != null)
+        {
+            camObj.Position = new Vector3(0f, 0.6f, -10f);
+            stage.Target = new Vector3(0f, -0.15f, 0f);
+            stage.StageWorldHeight = 2.7f;
+        }
 
         var data = GameData.Instance;
         ShowAnimal(host, data.NowAnimalType);
 
-        var canvas = UiBuilder.Canvas(host, "Canvas", sortingOrder: 10);
-        canvas.SceneObject.Tag = PopupOpener.UiRootTag;
         var bar = UiBuilder.Panel(canvas.SceneObject, "Launcher", AnchorPreset.BottomCenter, new Vector2(1040f, 220f), new Vector2(0f, 30f));
-        stage.HideWhileFraming.Add(bar.SceneObject);
+        stage?.HideWhileFraming.Add(bar.SceneObject);
         var step = 1000f / (Screens.Count + 1);
         var x = -500f + (step / 2f);
         foreach (var screen in Screens)
@@ -93,7 +81,7 @@ public static class RoleScreensScene
         {
             if (screen.Scene == name)
             {
-                camObj.DelayedCall(0.05f, () => PopupOpener.Open(host, screen.Template)).SetUpdate(unscaled: true);
+                bar.SceneObject.DelayedCall(0.05f, () => PopupOpener.Open(host, screen.Template)).SetUpdate(unscaled: true);
             }
         }
     }

@@ -26,13 +26,7 @@ public sealed class AccessoryGainPopup : Popup
         var panel = PopupLook.Panel(root, new Vector2(800f, 900f));
         PopupLook.Title(panel, "New accessory!", UiPalette.Go);
         PopupLook.CloseButton(panel, popup.Close);
-        var glow = PopupLook.Glow(panel.SceneObject, 420f, new Vector2(0f, 130f), UiPalette.Coin);
-        for (var i = 0; i < 8; i++)
-        {
-            var ray = UiBuilder.Shape(glow, "Ray" + i, ImageShape.Pill, Color.White.WithAlpha(0.55f), AnchorPreset.Center, new Vector2(36f, 420f));
-            ray.RaycastTarget = false;
-            ray.SceneObject.LocalEulerAngles = new Vector3(0f, 0f, i * 22.5f);
-        }
+        PopupLook.RayGlow(panel.SceneObject, 420f, new Vector2(0f, 130f), UiPalette.Coin);
 
         popup.Icon = UiBuilder.ImageBox(panel.SceneObject, "Icon", null, AnchorPreset.Center, new Vector2(280f, 280f), new Vector2(0f, 130f));
         popup.Icon.PreserveAspect = true;

@@ -56,6 +56,7 @@ public static class AccessoryModels
                 break;
             default:
                 sprite.SetTextureKey(RoleArtKeys.BackBag(id));
+                sprite.Size = new Vector2(RoleRig.BallSprite.X * RoleArtKeys.BackBagWidth, RoleRig.BallSprite.Y);
                 break;
         }
 

@@ -34,14 +34,7 @@ public sealed class GetItemPopup : Popup
         var panel = PopupLook.Panel(root, new Vector2(780f, 860f));
         PopupLook.Title(panel, "NEW ITEM!", UiPalette.Go);
         PopupLook.CloseButton(panel, popup.Close);
-        var glow = PopupLook.Glow(panel.SceneObject, 420f, new Vector2(0f, 120f), UiPalette.Coin);
-        glow.LocalEulerAngles = Vector3.Zero;
-        for (var i = 0; i < 8; i++)
-        {
-            var ray = UiBuilder.Shape(glow, "Ray" + i, ImageShape.Pill, Color.White.WithAlpha(0.55f), AnchorPreset.Center, new Vector2(36f, 400f));
-            ray.RaycastTarget = false;
-            ray.SceneObject.LocalEulerAngles = new Vector3(0f, 0f, i * 22.5f);
-        }
+        PopupLook.RayGlow(panel.SceneObject, 420f, new Vector2(0f, 120f), UiPalette.Coin);
 
         popup.Icon = UiBuilder.ImageBox(panel.SceneObject, "Icon", null, AnchorPreset.Center, new Vector2(260f, 260f), new Vector2(0f, 120f));
         popup.Icon.PreserveAspect = true;

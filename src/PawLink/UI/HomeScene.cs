@@ -151,7 +151,7 @@ public static class HomeScene
         // The top bar: the three currencies and the settings.
         var coin = CurrencyPill(root, "Coin", ArtKeys.Icon("Coin"), UiPalette.Coin, new Vector2(24f, -36f), () => home.Open(HomeScreens.CoinShop));
         var exp = CurrencyPill(root, "Exp", ArtKeys.Icon("Experience"), UiPalette.Exp, new Vector2(328f, -36f), null);
-        var diamond = CurrencyPill(root, "Diamond", ArtKeys.Icon("Diamond"), UiPalette.Diamond, new Vector2(632f, -36f), () => home.Open(HomeScreens.DiamondShop));
+        var diamond = CurrencyPill(root, "Diamond", ArtKeys.Icon("Diamond"), UiPalette.Diamond, new Vector2(632f, -36f), () => home.Open(HomeScreens.CoinShop));
         home.CoinNum = coin.Number;
         home.ExpNum = exp.Number;
         home.DiamondNum = diamond.Number;

@@ -11,8 +11,8 @@ namespace PawLink.UI;
 /// </summary>
 public static class HomeScreens
 {
+    /// <summary>The coin shop, which also holds the day's free diamonds.</summary>
     public const string CoinShop = "BuyCoinsPopup";
-    public const string DiamondShop = "BuyDiamondsPopup";
     public const string DailyShop = "DailyShopPopup";
     public const string ItemShop = "BuyGameItemPopup";
     public const string SpinWheel = "SpinWheelPopup";
@@ -30,11 +30,13 @@ public static class HomeScreens
     public const string Achievements = "AchievementsPopup";
     public const string Share = "SharePopup";
 
-    /// <summary>Each key with the title and text of its placeholder card.</summary>
+    /// <summary>The cards that are the screen itself, not a stand-in for one to come.</summary>
+    public static readonly IReadOnlyList<string> FinalCards = [AdTip, Share];
+
+    /// <summary>Each key with the title and text of its card.</summary>
     public static readonly IReadOnlyList<(string Key, string Title, string Text)> Cards =
     [
         (CoinShop, "COIN SHOP", "Trade diamonds for big bags of coins."),
-        (DiamondShop, "DIAMONDS", "Diamond packs, and today's free diamonds."),
         (DailyShop, "DAILY SHOP", "Six fresh offers every day: bodies, faces and accessories for your animals."),
         (ItemShop, "BOOSTS", "Stock up on battle boosts in packs of 1, 3 or 5."),
         (SpinWheel, "LUCKY WHEEL", "Spin the wheel for prizes, a few times every day."),
@@ -50,10 +52,10 @@ public static class HomeScreens
         (AdTip, "NO VIDEO", "No video is ready right now. Please try again in a moment."),
         (Leaderboard, "LEADERBOARD", "See how your best score and level rank against other players."),
         (Achievements, "ACHIEVEMENTS", "Goals to reach: new animals, all their bodies, hundreds of levels."),
-        (Share, "SHARE", "Tell your friends about PawLink!"),
+        (Share, "THANK YOU!", "A link to PawLink was copied: paste it to a friend and play together!"),
     ];
 
-    /// <summary>Registers a placeholder card under every key that nothing holds yet.</summary>
+    /// <summary>Registers a card under every key that nothing holds yet.</summary>
     public static void RegisterPlaceholders(ResourceLoader resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
@@ -62,7 +64,8 @@ public static class HomeScreens
             if (!resources.HasTemplate(key))
             {
                 var (t, body) = (title, text);
-                resources.RegisterTemplate(key, () => PlaceholderPopup.Build(key, t, body));
+                var soon = !FinalCards.Contains(key);
+                resources.RegisterTemplate(key, () => PlaceholderPopup.Build(key, t, body, soon));
             }
         }
     }

@@ -32,7 +32,7 @@ public sealed class NotEnoughPopup : Popup
         var root = popup.SceneObject;
         var panel = PopupLook.Panel(root, new Vector2(800f, 820f));
         var color = coins ? UiPalette.Coin : UiPalette.Diamond;
-        PopupLook.Title(panel, coins ? "Not enough coins" : "Not enough diamonds", coins ? UiPalette.Buy : UiPalette.Neutral);
+        PopupLook.Title(panel, coins ? "Need coins" : "Need diamonds", coins ? UiPalette.Buy : UiPalette.Neutral);
         PopupLook.CloseButton(panel, popup.Close);
         PopupLook.Glow(panel.SceneObject, 340f, new Vector2(0f, 150f), color);
         var icon = UiBuilder.ImageBox(panel.SceneObject, "Icon", ArtKeys.Icon(coins ? "Coin" : "Diamond"), AnchorPreset.Center, new Vector2(220f, 220f), new Vector2(0f, 150f));

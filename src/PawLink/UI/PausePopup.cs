@@ -2,6 +2,7 @@ using System.Numerics;
 using PawLink.Config;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;
+using PawLink.Platform.Tweens;
 using PawLink.Platform.UI;
 using PawLink.Progress;
 
@@ -118,12 +119,31 @@ public sealed class PausePopup : Popup
         base.OnDestroy();
     }
 
+    // One card at a time: the pause card steps aside (its title and close button would show round
+    // the smaller question) while the question is asked, and comes back when the player stays.
     private void AskLeave()
     {
-        if (!IsClosing)
+        if (IsClosing)
         {
-            PopupOpener.Open(Host, OutBattlePopup.TemplateKey);
+            return;
         }
+
+        var ask = PopupOpener.Open(Host, OutBattlePopup.TemplateKey)?.GetComponent<OutBattlePopup>();
+        if (ask == null)
+        {
+            return;
+        }
+
+        SceneObject.KillTweens();
+        SceneObject.ScaleTo(0f, CloseTime).SetEase(Ease.InBack).SetUpdate(unscaled: true);
+        ask.Closing += _ =>
+        {
+            if (!IsClosing && !WasDestroyed)
+            {
+                SceneObject.KillTweens();
+                SceneObject.ScaleTo(1f, OpenTime).SetEase(Ease.OutBack).SetUpdate(unscaled: true);
+            }
+        };
     }
 
     private void ShowShadow(bool on)

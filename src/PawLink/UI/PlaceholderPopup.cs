@@ -5,7 +5,10 @@ using PawLink.Platform.UI;
 
 namespace PawLink.UI;
 
-/// <summary>A card that names a screen and tells what it will hold, with an OK button and a close button.</summary>
+/// <summary>
+/// A card with a title, a line of text, an OK button and a close button: the stand-in of a screen
+/// still to come (saying what it will hold), or a short message such as the no-video tip.
+/// </summary>
 public sealed class PlaceholderPopup : Popup
 {
     /// <summary>The key the card stands in for.</summary>
@@ -15,8 +18,8 @@ public sealed class PlaceholderPopup : Popup
 
     public Label? Text { get; private set; }
 
-    /// <summary>Builds a card for a key.</summary>
-    public static SceneObject Build(string key, string title, string text)
+    /// <summary>Builds a card for a key; <paramref name="comingSoon"/> marks a screen still to come.</summary>
+    public static SceneObject Build(string key, string title, string text, bool comingSoon = true)
     {
         var popup = PopupLook.Root<PlaceholderPopup>(key);
         popup.Key = key;
@@ -32,6 +35,7 @@ public sealed class PlaceholderPopup : Popup
         popup.Text = PopupLook.Body(p, "Text", text, new Vector2(700f, 170f), new Vector2(0f, -50f));
         var soon = UiBuilder.Text(p, "Soon", "Coming soon", 36f, AnchorPreset.Center, new Vector2(600f, 50f), new Vector2(0f, -160f), UiPalette.Darker(UiPalette.Neutral, 0.2f), bold: true);
         soon.RaycastTarget = false;
+        soon.SceneObject.SetActive(comingSoon);
         PopupLook.Button(p, "OkButton", "OK", UiPalette.Go, new Vector2(360f, 140f), new Vector2(0f, -275f), popup.Close);
         return root;
     }

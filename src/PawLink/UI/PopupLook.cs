@@ -190,4 +190,18 @@ public static class PopupLook
 
         return node.SceneObject;
     }
+
+    /// <summary>A glow with eight white rays through it behind a gift's picture (named "Glow", so the popup can turn it).</summary>
+    public static SceneObject RayGlow(SceneObject parent, float size, Vector2 position, Color color)
+    {
+        var glow = Glow(parent, size, position, color);
+        for (var i = 0; i < 8; i++)
+        {
+            var ray = UiBuilder.Shape(glow, "Ray" + i, ImageShape.Pill, Color.White.WithAlpha(0.55f), AnchorPreset.Center, new Vector2(36f, size * 0.95f));
+            ray.RaycastTarget = false;
+            ray.SceneObject.LocalEulerAngles = new Vector3(0f, 0f, i * 22.5f);
+        }
+
+        return glow;
+    }
 }

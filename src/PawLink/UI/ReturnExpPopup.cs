@@ -43,13 +43,7 @@ public sealed class ReturnExpPopup : Popup
         popup.amountText.RectTransform.Stretch(left: 70f);
         PopupLook.Button(panel.SceneObject, "Cancel", "Keep", UiPalette.Neutral, new Vector2(300f, 140f), new Vector2(-170f, -320f), popup.Close);
         var ok = PopupLook.Button(panel.SceneObject, "Confirm", "Melt", UiPalette.Buy, new Vector2(300f, 140f), new Vector2(170f, -320f), popup.ReturnExp);
-        var ad = UiBuilder.Shape(ok.SceneObject, "ADIcon", ImageShape.RoundedRect, Color.FromHex("#FF4D4D"), AnchorPreset.TopLeft, new Vector2(86f, 56f), new Vector2(-18f, 22f));
-        ad.CornerFraction = 0.3f;
-        ad.OutlineWidth = 4f;
-        ad.OutlineColor = UiPalette.Ink;
-        ad.RaycastTarget = false;
-        UiBuilder.Text(ad.SceneObject, "Text", "AD", 34f, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, Color.White, bold: true).RaycastTarget = false;
-        ad.SceneObject.SetActive(!GameData.Instance.NoAD);
+        RoleScreenLook.AdMark(ok.SceneObject, new Vector2(86f, 56f)).SetActive(!GameData.Instance.NoAD);
         return popup.SceneObject;
     }
 

@@ -26,6 +26,9 @@ public static class RoleArtKeys
     /// <summary>Something worn on the back, also shown for the front bag slot (1..8).</summary>
     public static string BackBag(int id) => $"Art/Role/BackBag/{id}";
 
+    /// <summary>How many times wider than a ball picture a back-bag picture is (wings reach well past the body).</summary>
+    public const float BackBagWidth = 1.5f;
+
     /// <summary>A satchel on a strap across the body (1..10).</summary>
     public static string Knapsack(int id) => $"Art/Role/Knapsack/{id}";
 

@@ -29,25 +29,7 @@ public static class RoleGallery
 
     private static void Build(GameHost host)
     {
-        TweenManager.For(host);
-        UiSystem.For(host);
-        RoleTemplates.Register(host.Resources);
-        PopupTemplates.Register(host.Resources);
-
-        var camObj = host.CreateObject("Main Camera");
-        camObj.Tag = "MainCamera";
-        camObj.Position = new Vector3(0f, 0f, -10f);
-        var cam = camObj.AddComponent<Camera>();
-        cam.OrthographicSize = 4.2f;
-        cam.BackgroundColor = Color.FromHex("#BFD9FF");
-        var sky = host.CreateObject("Sky").AddComponent<SpriteRenderer>();
-        sky.SceneObject.Position = new Vector3(0f, 0f, 5f);
-        sky.SetTextureKey("Art/Board/Sky");
-        sky.Size = new Vector2(5f, 9f);
-        sky.SortingOrder = -100;
-
-        var canvas = UiBuilder.Canvas(host, "Canvas", sortingOrder: 10);
-        canvas.SceneObject.Tag = PopupOpener.UiRootTag;
+        var canvas = GalleryRoom.Build(host, new Vector2(5f, 9f));
         var bar = UiBuilder.Panel(canvas.SceneObject, "TopBar", AnchorPreset.TopStretch, new Vector2(-40f, 170f), new Vector2(0f, -105f));
         PopupLook.Number(bar.SceneObject, "Title", "<color=#FF8A3D>Paw</color>Link roles", 70f, new Vector2(640f, 120f), new Vector2(-80f, 0f));
         var pause = PopupLook.Button(bar.SceneObject, "Pause", string.Empty, UiPalette.Neutral, new Vector2(130f, 130f), new Vector2(-90f, 0f), () => PopupOpener.Open(host, PausePopup.TemplateKey), AnchorPreset.MiddleRight);

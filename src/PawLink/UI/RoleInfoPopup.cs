@@ -194,6 +194,11 @@ public sealed class RoleInfoPopup : Popup
         if (amount <= 0)
         {
             UpButton?.SceneObject.PunchScale(new Vector3(0.06f, -0.04f, 0f), 0.3f);
+            if (pourInRow == 0)
+            {
+                Tips.Show(Host, "Win battles to earn experience");
+            }
+
             return;
         }
 

@@ -163,6 +163,18 @@ public static class RoleScreenLook
         return label;
     }
 
+    /// <summary>The red "AD" tag on a button's top left corner: the button plays a video first.</summary>
+    public static SceneObject AdMark(SceneObject button, Vector2 size)
+    {
+        var ad = UiBuilder.Shape(button, "ADOBJ", ImageShape.RoundedRect, Color.FromHex("#FF4D4D"), AnchorPreset.TopLeft, size, new Vector2(-size.X * 0.22f, size.Y * 0.4f));
+        ad.CornerFraction = 0.3f;
+        ad.OutlineWidth = 4f;
+        ad.OutlineColor = UiPalette.Ink;
+        ad.RaycastTarget = false;
+        UiBuilder.Text(ad.SceneObject, "Text", "AD", size.Y * 0.62f, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, Color.White, bold: true).RaycastTarget = false;
+        return ad.SceneObject;
+    }
+
     /// <summary>Sets a button's look for enabled or disabled: the grey material and no presses when disabled.</summary>
     public static void SetEnabled(Selectable? button, bool enabled)
     {

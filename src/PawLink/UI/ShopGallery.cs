@@ -92,25 +92,7 @@ public static class ShopGallery
 
     private static void Build(GameHost host)
     {
-        TweenManager.For(host);
-        UiSystem.For(host);
-        RoleTemplates.Register(host.Resources);
-        PopupTemplates.Register(host.Resources);
-
-        var camObj = host.CreateObject("Main Camera");
-        camObj.Tag = "MainCamera";
-        camObj.Position = new Vector3(0f, 0f, -10f);
-        var cam = camObj.AddComponent<Camera>();
-        cam.OrthographicSize = 4.2f;
-        cam.BackgroundColor = Color.FromHex("#BFD9FF");
-        var sky = host.CreateObject("Sky").AddComponent<SpriteRenderer>();
-        sky.SceneObject.Position = new Vector3(0f, 0f, 5f);
-        sky.SetTextureKey(ArtKeys.Board("Sky"));
-        sky.Size = new Vector2(16f, 9f);
-        sky.SortingOrder = -100;
-
-        var canvas = UiBuilder.Canvas(host, "Canvas", sortingOrder: 10);
-        canvas.SceneObject.Tag = PopupOpener.UiRootTag;
+        var canvas = GalleryRoom.Build(host, new Vector2(16f, 9f));
         var bar = UiBuilder.Node(canvas.SceneObject, "TopBar", AnchorPreset.TopCenter, new Vector2(1040f, 150f), new Vector2(0f, -100f));
         var coins = Pill(bar.SceneObject, "Coin", UiPalette.Coin, new Vector2(-340f, 0f));
         var exp = Pill(bar.SceneObject, "Experience", UiPalette.Exp, Vector2.Zero);

@@ -92,12 +92,7 @@ public sealed class TaskCell : CellBase
         cell.RewardButton = PopupLook.Button(b, "RewardButton", "Claim", UiPalette.Go, new Vector2(200f, 100f), new Vector2(-26f, 0f), withAd ? cell.AdReceive : cell.Receive, AnchorPreset.MiddleRight);
         if (withAd)
         {
-            var ad = UiBuilder.Shape(cell.RewardButton.SceneObject, "ADOBJ", ImageShape.RoundedRect, Color.FromHex("#FF4D4D"), AnchorPreset.TopLeft, new Vector2(74f, 46f), new Vector2(-16f, 18f));
-            ad.CornerFraction = 0.3f;
-            ad.OutlineWidth = 4f;
-            ad.RaycastTarget = false;
-            UiBuilder.Text(ad.SceneObject, "Text", "AD", 30f, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, Color.White, bold: true).RaycastTarget = false;
-            cell.ADOBJ = ad.SceneObject;
+            cell.ADOBJ = RoleScreenLook.AdMark(cell.RewardButton.SceneObject, new Vector2(74f, 46f));
         }
 
         var done = RoleScreenLook.Tick(b, "Complete", 90f, AnchorPreset.MiddleRight, new Vector2(-80f, 0f));

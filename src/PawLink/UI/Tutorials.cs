@@ -99,7 +99,7 @@ public sealed class Tutorials : Component
         tutorials.TipText.Wrap = true;
         tutorials.TipText.RectTransform.Stretch(36f, 36f, 10f, 10f);
         tip.SceneObject.SetActive(false);
-        tutorials.SkipButton = PopupLook.Button(mask.SceneObject, "SkipButton", "Skip", Color.FromHex("#8F86A8"), new Vector2(220f, 100f), new Vector2(0f, -300f), tutorials.Finish, AnchorPreset.TopCenter).SceneObject;
+        tutorials.SkipButton = PopupLook.Button(mask.SceneObject, "SkipButton", "Skip", Color.FromHex("#8F86A8"), new Vector2(220f, 100f), new Vector2(0f, -345f), tutorials.Finish, AnchorPreset.TopCenter).SceneObject;
         tutorials.SkipButton.SetActive(false);
 
         foreach (var (node, text) in Tour)

@@ -43,7 +43,7 @@ public sealed class HouseAdTests
         Assert.Equal((1, 1, 0, 1), (loads, opens, rewards, closes));
         Assert.True(card.SceneObject.IsDestroyed);
 
-        // Watched to the end: paid once, then collected.
+        // Watched to the end: paid once, as it is collected.
         unit.LoadAd();
         host.StepSeconds(HouseAds.LoadSeconds + 0.1f, Dt);
         unit.ShowIfLoaded();
@@ -51,7 +51,7 @@ public sealed class HouseAdTests
         host.StepSeconds(HouseAdCard.RewardSeconds + 1f, Dt);
         Assert.True(card.HasPaid);
         Assert.True(card.CollectButton!.ActiveSelf);
-        Assert.Equal(1, rewards);
+        Assert.Equal(0, rewards);
         card.Close();
         card.Close();
         Assert.Equal((2, 1, 2), (opens, rewards, closes));

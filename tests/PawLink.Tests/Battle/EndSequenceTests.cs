@@ -38,6 +38,8 @@ public class EndSequenceTests : BattleTestBase
         Assert.True(hud.isGameOver);
         Assert.True(main.isGameOver);
         Assert.Equal(10f, hud.leftTime, 3);
+        f.Host.StepSeconds(0.6f, BattleFixture.Dt);
+        Assert.True(main.completeNode!.ActiveSelf);
 
         RunToTheEnd();
         Assert.Equal(4, hits);
@@ -45,7 +47,9 @@ public class EndSequenceTests : BattleTestBase
         Assert.Equal("0", hud.TimeText!.Text);
         Assert.Equal(4, Battle.ExpDict.Values.Sum());
         Assert.Equal(Data.GetNeedSorce() + (4 * 2 * 20), Battle.Sorce);
-        Assert.True(main.completeNode!.ActiveSelf);
+
+        // The banner is gone before the result popups, which are narrower than it.
+        Assert.False(main.completeNode.ActiveSelf);
         Assert.Equal(Battle.Sorce, Data.HighNum);
         Assert.Equal(1, popups);
         Assert.All(main.ballList, b => Assert.Equal(Ball.DimColor, b.bobyMaterial!.GetColor(PawLink.Platform.Rendering.Material.BaseColor)));

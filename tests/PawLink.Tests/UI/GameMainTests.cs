@@ -332,7 +332,7 @@ public sealed class GameMainTests : BattleTestBase
         { "FaceButton", HomeScreens.Faces },
         { "RoleInfoButton", HomeScreens.RoleInfo },
         { "CoinPlus", HomeScreens.CoinShop },
-        { "DiamondPlus", HomeScreens.DiamondShop },
+        { "DiamondPlus", HomeScreens.CoinShop },
         { "ShareButton", HomeScreens.Share },
     };
 

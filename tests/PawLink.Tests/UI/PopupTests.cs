@@ -213,6 +213,28 @@ public class PopupTests : ProgressTestBase
         }
     }
 
+    [Fact]
+    public void ThePauseCardStepsAsideForTheLeaveQuestionAndComesBackWhenThePlayerStays()
+    {
+        f.UiRoot();
+        var pause = PopupOpener.Open(f.Host, PausePopup.TemplateKey)!;
+        f.Host.StepSeconds(0.3f, PreviewFixture.Dt);
+        Tap(Centre(pause.FindDeep("LeaveButton")!));
+        f.Host.StepSeconds(0.5f, PreviewFixture.Dt);
+
+        // Only the question shows: no second title, no second close button round it.
+        var confirm = f.Host.FindComponent<OutBattlePopup>()!;
+        Assert.Equal(0f, pause.LocalScale.X, 3);
+        Assert.Equal(1f, confirm.SceneObject.LocalScale.X, 3);
+        Assert.Equal(0f, f.Host.Time.TimeScale);
+
+        Tap(Centre(confirm.SceneObject.FindDeep("StayButton")!));
+        f.Host.StepSeconds(0.6f, PreviewFixture.Dt);
+        Assert.True(confirm.SceneObject.IsDestroyed);
+        Assert.Equal(1f, pause.LocalScale.X, 3);
+        Assert.Equal(0f, f.Host.Time.TimeScale);
+    }
+
     private SceneObject PopupPlain(Canvas canvas)
     {
         var root = PopupLook.Root<Popup>("Plain");

@@ -11,12 +11,19 @@ namespace PawLink.Battle.Hud;
 /// (<c>ON_BATTLE_TIME_CL</c>) a red "-3" leaves the top bar's clock and fades away, the clock
 /// gives a jolt, and a big clock badge in the middle of the board (the HUD's second clock label,
 /// which the HUD writes) pops in and counts down with the hits; it leaves a moment after the last one.
-/// The flying labels are a small ring reused in turn, so a long bonus makes nothing new.
+/// The flying labels are a small ring reused in turn, so a long bonus makes nothing new. Hits
+/// that come faster than a label leaves add up on the label in flight ("-3", "-6", "-9" ...)
+/// instead of piling new labels on it.
 /// </summary>
 public sealed class TimeBonusClock : Component
 {
     /// <summary>Seconds the badge stays after the last hit.</summary>
     public const float Linger = 1f;
+
+    /// <summary>A hit this soon (seconds) after a label left the clock adds to that label.</summary>
+    public const float Gather = 0.45f;
+
+    private static readonly string[] Minus = MakeMinus(60);
 
     private readonly List<Label> flyers = new();
     private Action? onTimeCl;
@@ -24,6 +31,9 @@ public sealed class TimeBonusClock : Component
     private bool handlersOn;
     private int nextFlyer;
     private float lingerLeft;
+    private Label? inFlight;
+    private float flightAge;
+    private int flightHits;
 
     /// <summary>The top bar's clock, which jolts on each hit and from which the "-3" labels leave.</summary>
     public Label? Clock { get; set; }
@@ -98,6 +108,7 @@ public sealed class TimeBonusClock : Component
 
     protected internal override void Update()
     {
+        flightAge += Time.DeltaTime;
         if (lingerLeft <= 0f)
         {
             return;
@@ -118,8 +129,22 @@ public sealed class TimeBonusClock : Component
             return;
         }
 
-        var label = flyers[nextFlyer];
-        nextFlyer = (nextFlyer + 1) % flyers.Count;
+        Label label;
+        if (inFlight != null && flightAge < Gather && inFlight.SceneObject.ActiveSelf)
+        {
+            label = inFlight;
+            flightHits++;
+        }
+        else
+        {
+            label = flyers[nextFlyer];
+            nextFlyer = (nextFlyer + 1) % flyers.Count;
+            flightHits = 1;
+        }
+
+        inFlight = label;
+        flightAge = 0f;
+        label.Text = Minus[Math.Min(flightHits, Minus.Length - 1)];
         var obj = label.SceneObject;
         obj.KillTweens();
         obj.SetActive(true);
@@ -132,5 +157,16 @@ public sealed class TimeBonusClock : Component
         obj.ScaleTo(1f, 0.2f).SetEase(Ease.OutBack);
         rect.AnchorMoveTo(start + new Vector2(40f, -110f), 0.7f).SetEase(Ease.OutQuad);
         label.FadeTo(0f, 0.35f).SetDelay(0.35f);
+    }
+
+    private static string[] MakeMinus(int most)
+    {
+        var texts = new string[most + 1];
+        for (var i = 0; i <= most; i++)
+        {
+            texts[i] = "-" + (i * 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return texts;
     }
 }

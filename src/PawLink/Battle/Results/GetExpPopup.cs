@@ -59,7 +59,9 @@ public sealed class GetExpPopup : Popup
         for (var i = 0; i < MaxRows; i++)
         {
             var cell = ExpCell.Build(popup.panel.SceneObject, "ExpCell" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Vector2.Zero, 840f);
-            var slot = UiBuilder.Shape(cell.SceneObject, "ModelSlot", ImageShape.Circle, Color.White.WithAlpha(0.7f), AnchorPreset.MiddleLeft, new Vector2(170f, 170f), new Vector2(115f, 0f));
+            // The slot's left edge sits 35 units in, so it ends before the bar (which starts 250 in)
+            // and the portrait never hides the first part of the fill.
+            var slot = UiBuilder.Shape(cell.SceneObject, "ModelSlot", ImageShape.Circle, Color.White.WithAlpha(0.7f), AnchorPreset.MiddleLeft, new Vector2(170f, 170f), new Vector2(35f, 0f));
             slot.OutlineWidth = 4f;
             slot.OutlineColor = UiPalette.Darker(Color.FromHex("#F6ECD8"), 0.3f);
             slot.RaycastTarget = false;

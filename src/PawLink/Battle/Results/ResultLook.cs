@@ -62,8 +62,9 @@ public static class ResultLook
         var iconImg = UiBuilder.ImageBox(pill.SceneObject, "Icon", icon, AnchorPreset.MiddleLeft, new Vector2(s.Y * 1.05f, s.Y * 1.05f), new Vector2(s.Y * 0.38f, 0f));
         iconImg.PreserveAspect = true;
         iconImg.RaycastTarget = false;
-        var label = UiBuilder.Text(pill.SceneObject, name, "+0", s.Y * 0.52f, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, Color.White, bold: true, alignment: TextAlignment.MiddleCenter, outline: true);
-        label.RectTransform.Stretch(left: s.Y * 0.9f, right: 20f);
+        // The icon reaches 1.43 heights in from the left: the count starts after it, however long.
+        var label = UiBuilder.Text(pill.SceneObject, name, "+0", s.Y * 0.52f, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, Color.White, bold: true, alignment: TextAlignment.MiddleLeft, outline: true);
+        label.RectTransform.Stretch(left: s.Y * 1.5f, right: 12f);
         label.OutlineWidth = 4f;
         return (pill.SceneObject, label);
     }

@@ -81,7 +81,8 @@ public sealed class WinPassPopup : ResultPopup
         var wonIcon = UiBuilder.ImageBox(won.SceneObject, "Icon", ArtKeys.Icon("Coin"), AnchorPreset.MiddleRight, new Vector2(76f, 76f), new Vector2(-56f, 0f));
         wonIcon.RaycastTarget = false;
         popup.GetCoin = UiBuilder.Text(won.SceneObject, "GetCoin", "+0", 56f, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, UiPalette.Coin, bold: true, alignment: TextAlignment.MiddleRight, outline: true);
-        popup.GetCoin.RectTransform.Stretch(left: 44f, right: 120f);
+        // The count ends well clear of the coin (bold outlined digits run a little wide).
+        popup.GetCoin.RectTransform.Stretch(left: 44f, right: 160f);
         popup.GetCoin.OutlineWidth = 4f;
 
         popup.HomeButton = PopupLook.Button(p, "HomeButton", string.Empty, UiPalette.Neutral, new Vector2(330f, 150f), new Vector2(-190f, -475f), popup.OnGoHome);

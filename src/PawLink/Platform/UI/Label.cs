@@ -271,6 +271,19 @@ public sealed class Label : UiElement
                     j++;
                 }
 
+                // A word wider than the whole line (a long file path) is cut, after a separator
+                // where one is near enough, so that it does not run off the sides.
+                if (float.IsFinite(maxWidth) && wordEnd > i + 1 && MeasureWidth(s[i..wordEnd], size, px) > maxWidth + 0.01f)
+                {
+                    if (cursor > 0f)
+                    {
+                        EndLine();
+                    }
+
+                    wordEnd = CutLongWord(s, i, wordEnd, maxWidth, size, px);
+                    j = wordEnd;
+                }
+
                 var word = s[i..j];
                 var width = MeasureWidth(word, size, px);
                 if (cursor > 0f && float.IsFinite(maxWidth))
@@ -311,6 +324,34 @@ public sealed class Label : UiElement
 
     private string? lastRunText;
     private int lastEnd;
+
+    /// <summary>Where to cut s[from..to], which is wider than a line: the most that fits, or a little less to cut after a separator.</summary>
+    private int CutLongWord(string s, int from, int to, float maxWidth, float size, float px)
+    {
+        int lo = from + 1, hi = to - 1;
+        while (lo < hi)
+        {
+            var mid = (lo + hi + 1) / 2;
+            if (MeasureWidth(s[from..mid], size, px) <= maxWidth + 0.01f)
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+
+        for (var k = lo; k > from + ((lo - from) / 2); k--)
+        {
+            if (s[k - 1] is '/' or '\\' or '-' or '_' or '.' or ',')
+            {
+                return k;
+            }
+        }
+
+        return lo;
+    }
 
     private float MeasureWidth(string s, float size, float px) => TextMeasure.MeasureString(s, size * px, Bold).X / px;
 

@@ -1,3 +1,5 @@
+using PawLink.Pools;
+using PawLink.Platform;
 using PawLink.Battle;
 using PawLink.Battle.Hud;
 using PawLink.Foundation;
@@ -137,6 +139,55 @@ public class HudPartsTests : BattleTestBase
 
         f.Host.StepSeconds(TimeBonusClock.Linger + 0.3f);
         Assert.False(clock.Badge.ActiveSelf);
+    }
+
+    /// <summary>Shots land every tenth of a second: their deductions add up on one label instead of piling up.</summary>
+    [Fact]
+    public void QuickHitsAddUpOnTheLabelInFlightAndASlowOneStartsAFreshLabel()
+    {
+        var (hud, _, clock) = StartBattle();
+        hud.leftTime = 20f;
+        IEnumerable<SceneObject> Tree(SceneObject o) => o.Children.SelectMany(Tree).Prepend(o);
+        List<Label> Shown() => Tree(hud.canvas!.SceneObject)
+            .Where(o => o.Name == "TimeMinus" && o.ActiveInHierarchy)
+            .Select(o => o.GetComponent<Label>()!)
+            .Where(l => l.Alpha > 0.5f).ToList();
+
+        for (var i = 0; i < 4; i++)
+        {
+            EventListener.ExecuteEvent(GameEvents.ON_BATTLE_TIME_CL);
+            f.Host.StepSeconds(0.1f);
+        }
+
+        Assert.Equal(["-12"], Shown().Select(l => l.Text));
+
+        f.Host.StepSeconds(TimeBonusClock.Gather + 0.05f);
+        EventListener.ExecuteEvent(GameEvents.ON_BATTLE_TIME_CL);
+        f.Step();
+        Assert.Contains("-3", Shown().Select(l => l.Text));
+    }
+
+    /// <summary>A ball high in a corner: its score label rises inside the sides and stays under the top bar.</summary>
+    [Theory]
+    [InlineData(0.02f, 0.98f)]
+    [InlineData(0.98f, 0.9f)]
+    [InlineData(0.5f, 0.5f)]
+    public void AScoreLabelRisesInsideTheBoardAndUnderTheTopBar(float vx, float vy)
+    {
+        var (hud, _, _) = StartBattle();
+        var cam = hud.worldCamera!;
+        var screen = cam.ViewportToScreenPoint(new System.Numerics.Vector3(vx, vy, 0f));
+        var world = cam.ScreenToPlane(new System.Numerics.Vector2(screen.X, screen.Y), 0f);
+        hud.ShowScoreText(160, world);
+        f.Host.StepSeconds(0.85f);
+
+        var canvasRect = hud.canvas!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        var bar = hud.TimeText!.SceneObject.Parent!.GetComponent<RectTransform>()!.ScreenRect;
+        IEnumerable<SceneObject> Tree(SceneObject o) => o.Children.SelectMany(Tree).Prepend(o);
+        var risen = Tree(hud.canvas.SceneObject).Where(o => o.GetComponent<ScoreText>() != null && o.ActiveInHierarchy).Select(o => o.GetComponent<RectTransform>()!.ScreenRect).Single();
+        Assert.True(risen.Y >= bar.YMax - 0.5f, $"label top {risen.Y} above the bar's bottom {bar.YMax}");
+        Assert.InRange(risen.X, canvasRect.X, canvasRect.XMax);
+        Assert.InRange(risen.XMax, canvasRect.X, canvasRect.XMax);
     }
 
     public override void Dispose()

@@ -1,3 +1,4 @@
+using PawLink.Platform.UI;
 using PawLink.Battle.Results;
 using PawLink.Foundation;
 using PawLink.UI;
@@ -43,6 +44,21 @@ public class ExpBarTests : ResultsTestBase
         var portrait = popup.expShow!.NodeList[0].Children[0].GetComponent<BallPortrait>()!;
         Assert.Same(Data.GetAnimalRole(AnimalType.Cat), portrait.animalRole);
         Assert.Same(portrait, popup.ExpCellList[0].Portrait);
+    }
+
+    [Fact]
+    public void ThePortraitStandsClearOfTheBarSoASmallGainShows()
+    {
+        var popup = OpenWith((AnimalType.Cat, 1));
+        Seconds(1f);
+
+        var cell = popup.ExpCellList[0];
+        var slot = cell.SceneObject.FindDeep("ModelSlot")!.GetComponent<RectTransform>()!.ScreenRect;
+        var portrait = popup.expShow!.NodeList[0].GetComponent<RectTransform>()!.ScreenRect;
+        var bar = cell.ExpBar!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(slot.XMax < bar.X, $"slot ends at {slot.XMax}, bar starts at {bar.X}");
+        Assert.True(portrait.XMax < bar.X, $"portrait ends at {portrait.XMax}, bar starts at {bar.X}");
+        Assert.InRange(slot.X, cell.SceneObject.GetComponent<RectTransform>()!.ScreenRect.X, bar.X);
     }
 
     [Fact]

@@ -113,6 +113,25 @@ public class RectLayoutTests
         Assert.Equal(new Vector2(100f, 50f), local);
     }
 
+    /// <summary>A word wider than the line (a long save path) is cut, after a separator where it can be, and nothing runs off the sides.</summary>
+    [Theory]
+    [InlineData("Your save file is damaged; it was kept as /home/mia/.local/share/PawLink/profiles/default.corrupt-20250101-120000.db and a new one was started.")]
+    [InlineData("abcdefghijklmnopqrstuvwxyzabcdefghijklmnopqrstuvwxyz")]
+    public void AWordWiderThanTheLineIsCutAndStaysInside(string text)
+    {
+        var (_, canvas) = Setup();
+        var label = UiBuilder.Text(canvas.SceneObject, "L", text, 34f, AnchorPreset.Center, new Vector2(400f, 900f));
+        label.Wrap = true;
+
+        var pieces = label.GetLayout();
+        Assert.All(pieces, p => Assert.InRange(p.Position.X, -0.01f, 400.01f - p.Width));
+        Assert.Equal(text.Replace(" ", string.Empty), string.Concat(pieces.Select(p => p.Text)).Replace(" ", string.Empty));
+        if (text.Contains('/'))
+        {
+            Assert.Contains(pieces, p => p.Text.EndsWith('/'));
+        }
+    }
+
     [Fact]
     public void LabelsBreakAndAlignTheirLines()
     {
