@@ -48,6 +48,7 @@ public static class BattleBoot
         if (settings != null)
         {
             AudioSwitches.Settings = settings;
+            UI.KindMarks.Settings = settings;
         }
 
         PhysicsWorld.Attach(host);

@@ -40,11 +40,11 @@ public sealed class PausePopup : Popup
     {
         var popup = PopupLook.Root<PausePopup>("PausePopup");
         var root = popup.SceneObject;
-        var panel = PopupLook.Panel(root, new Vector2(820f, 1000f));
+        var panel = PopupLook.Panel(root, new Vector2(820f, 1160f));
         PopupLook.Title(panel, "PAUSED", UiPalette.Neutral);
         PopupLook.CloseButton(panel, popup.NoPause);
 
-        var badge = UiBuilder.Shape(panel.SceneObject, "PauseBadge", ImageShape.Circle, UiPalette.Neutral, AnchorPreset.Center, new Vector2(230f, 230f), new Vector2(0f, 230f));
+        var badge = UiBuilder.Shape(panel.SceneObject, "PauseBadge", ImageShape.Circle, UiPalette.Neutral, AnchorPreset.Center, new Vector2(230f, 230f), new Vector2(0f, 310f));
         badge.OutlineWidth = 6f;
         badge.OutlineColor = UiPalette.Ink;
         badge.ShadowColor = UiPalette.Darker(UiPalette.Neutral, 0.35f);
@@ -52,15 +52,16 @@ public sealed class PausePopup : Popup
         badge.RaycastTarget = false;
         PopupLook.PauseIcon(badge.SceneObject, 130f, Vector2.Zero, Color.White);
 
-        var row = UiBuilder.Shape(panel.SceneObject, "ShadowRow", ImageShape.RoundedRect, Color.FromHex("#F3E6CC"), AnchorPreset.Center, new Vector2(660f, 140f), new Vector2(0f, 10f));
+        var row = UiBuilder.Shape(panel.SceneObject, "ShadowRow", ImageShape.RoundedRect, Color.FromHex("#F3E6CC"), AnchorPreset.Center, new Vector2(660f, 140f), new Vector2(0f, 90f));
         row.CornerFraction = 0.3f;
         row.RaycastTarget = false;
         UiBuilder.Text(row.SceneObject, "ShadowLabel", "Shadows", 50f, AnchorPreset.Center, new Vector2(300f, 100f), new Vector2(-130f, 0f), UiPalette.Ink, bold: true);
         popup.ShadowToggle = UiBuilder.MakeToggle(row.SceneObject, "ShadowToggle", AnchorPreset.Center, new Vector2(100f, 100f), new Vector2(90f, 0f), onChanged: _ => popup.OnShadow());
         popup.ShadowText = PopupLook.Number(row.SceneObject, "ShadowText", "ON", 50f, new Vector2(130f, 100f), new Vector2(220f, 0f), UiPalette.Go);
 
-        popup.ConfirmButton = PopupLook.Button(panel.SceneObject, "ResumeButton", "Resume", UiPalette.Go, new Vector2(560f, 150f), new Vector2(0f, -190f), popup.NoPause);
-        var leave = PopupLook.Button(panel.SceneObject, "LeaveButton", "   Home", UiPalette.Buy, new Vector2(560f, 150f), new Vector2(0f, -370f), popup.AskLeave);
+        popup.ConfirmButton = PopupLook.Button(panel.SceneObject, "ResumeButton", "Resume", UiPalette.Go, new Vector2(560f, 150f), new Vector2(0f, -110f), popup.NoPause);
+        PopupLook.Button(panel.SceneObject, "SettingsButton", "Settings", UiPalette.Neutral, new Vector2(560f, 150f), new Vector2(0f, -290f), popup.OpenSettings);
+        var leave = PopupLook.Button(panel.SceneObject, "LeaveButton", "   Home", UiPalette.Buy, new Vector2(560f, 150f), new Vector2(0f, -470f), popup.AskLeave);
         PopupLook.HomeIcon(leave.SceneObject, 90f, new Vector2(-160f, 4f), Color.White);
         return root;
     }
@@ -120,23 +121,27 @@ public sealed class PausePopup : Popup
     }
 
     // One card at a time: the pause card steps aside (its title and close button would show round
-    // the smaller question) while the question is asked, and comes back when the player stays.
-    private void AskLeave()
+    // the other card) while the question or the settings are up, and comes back when they close.
+    private void AskLeave() => StepAsideFor(OutBattlePopup.TemplateKey);
+
+    private void OpenSettings() => StepAsideFor(SetPopup.TemplateKey);
+
+    private void StepAsideFor(string templateKey)
     {
         if (IsClosing)
         {
             return;
         }
 
-        var ask = PopupOpener.Open(Host, OutBattlePopup.TemplateKey)?.GetComponent<OutBattlePopup>();
-        if (ask == null)
+        var card = PopupOpener.Open(Host, templateKey)?.GetComponent<Popup>();
+        if (card == null)
         {
             return;
         }
 
         SceneObject.KillTweens();
         SceneObject.ScaleTo(0f, CloseTime).SetEase(Ease.InBack).SetUpdate(unscaled: true);
-        ask.Closing += _ =>
+        card.Closing += _ =>
         {
             if (!IsClosing && !WasDestroyed)
             {
