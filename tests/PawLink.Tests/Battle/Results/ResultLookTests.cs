@@ -19,6 +19,14 @@ public class ResultLookTests
 
     private static UiRect Icon(SceneObject parent) => parent.FindDeep("Icon")!.GetComponent<RectTransform>()!.ScreenRect;
 
+    private static Canvas FullHdCanvas()
+    {
+        var host = new GameHost();
+        host.Screen.Width = 1080;
+        host.Screen.Height = 1920;
+        return UiBuilder.Canvas(host, "Canvas");
+    }
+
     [Theory]
     [InlineData("+0")]
     [InlineData("+17")]
@@ -26,10 +34,7 @@ public class ResultLookTests
     [InlineData("+1170")]
     public void AChipsCountStartsAfterItsIcon(string count)
     {
-        var host = new GameHost();
-        host.Screen.Width = 1080;
-        host.Screen.Height = 1920;
-        var canvas = UiBuilder.Canvas(host, "Canvas");
+        var canvas = FullHdCanvas();
         var (chip, label) = ResultLook.Chip(canvas.SceneObject, "Reward", "Art/Icon/Coin", Color.White, Vector2.Zero);
         label.Text = count;
 
@@ -42,10 +47,7 @@ public class ResultLookTests
     [InlineData("+999")]
     public void TheCoinsWonCountEndsBeforeTheCoin(string count)
     {
-        var host = new GameHost();
-        host.Screen.Width = 1080;
-        host.Screen.Height = 1920;
-        var canvas = UiBuilder.Canvas(host, "Canvas");
+        var canvas = FullHdCanvas();
         var popup = WinPassPopup.Build();
         popup.SetParent(canvas.SceneObject);
         var won = popup.FindDeep("CoinsWon")!;
