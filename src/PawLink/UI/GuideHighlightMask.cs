@@ -105,7 +105,7 @@ public sealed class GuideHighlightMask : Component, IRaycastFilter
         Drop();
         nowRect = rect;
         var me = SceneObject.GetComponent<RectTransform>();
-        if (Area != null && me != null && me.ScreenToLocalPoint(rect.ScreenPivot, out var local))
+        if (Area != null && me != null && me.ScreenToLocalPoint(rect.ScreenRect.Center, out var local))
         {
             Area.AnchoredPosition = local;
             Area.SizeDelta = rect.Size;

@@ -80,7 +80,8 @@ public sealed class Tutorials : Component
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(homeLayer);
-        if (FirstRunTour && settings != null && settings.GetInt(TourOfferedKey, 0) == 0)
+        // Only a player who has not passed a level yet: someone coming back with progress knows the way.
+        if (FirstRunTour && settings != null && settings.GetInt(TourOfferedKey, 0) == 0 && GameData.Instance.PassNode <= 1)
         {
             settings.SetInt(TourOfferedKey, 1);
             GameData.Instance.IsTutorials = true;

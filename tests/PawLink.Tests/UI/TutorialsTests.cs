@@ -51,7 +51,8 @@ public sealed class TutorialsTests : RoleScreenTestBase
     public void HighlightingOpensTheHoleToHalfTheWidthAndClearingClosesIt()
     {
         var mask = GuideHighlightMask.Build(Root.SceneObject);
-        var button = UiBuilder.Shape(Root.SceneObject, "Button", ImageShape.RoundedRect, UiPalette.Go, AnchorPreset.Center, new Vector2(200f, 100f), new Vector2(100f, -300f)).RectTransform;
+        // Anchored by its top left corner: the hole still centres on the button.
+        var button = UiBuilder.Shape(Root.SceneObject, "Button", ImageShape.RoundedRect, UiPalette.Go, AnchorPreset.TopLeft, new Vector2(200f, 100f), new Vector2(540f, -1210f)).RectTransform;
         Assert.Equal(GuideHighlightMask.NoHole, mask.Radius);
 
         mask.SetPosition(button);
