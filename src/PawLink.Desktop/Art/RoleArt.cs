@@ -369,14 +369,16 @@ public static class RoleArt
     }
 
     // A ball-sized picture redrawn at icon size, so it matches the other item icons.
+    // The whole ball-sized picture (fuse and outline included) shrunk into an icon; what lies
+    // outside it stays clear instead of repeating its edge.
     private static ArtCanvas Resized(ArtCanvas big)
     {
         var c = new ArtCanvas(UiArt.IconSize, UiArt.IconSize, (UiArt.IconSize / 2f) - 4f);
         c.Fill(_ => -1f, p =>
         {
-            var x = Math.Clamp((int)((p.X * big.Unit * 0.8f) + big.Origin.X), 0, big.Width - 1);
-            var y = Math.Clamp((int)((p.Y * big.Unit * 0.8f) + big.Origin.Y), 0, big.Height - 1);
-            return big.GetPixel(x, y);
+            var x = (int)((p.X * big.Unit * 1.25f) + big.Origin.X);
+            var y = (int)((p.Y * big.Unit * 1.25f) + big.Origin.Y);
+            return x < 0 || y < 0 || x >= big.Width || y >= big.Height ? Color.Clear : big.GetPixel(x, y);
         });
         return c;
     }
