@@ -12,6 +12,8 @@ internal sealed class SecretHashPool : IDisposable
     private readonly Channel<Job> jobs;
     private readonly Thread[] workers;
     private readonly Func<string, byte[], int, byte[]> hash;
+    private readonly Lock startLock = new();
+    private bool started;
 
     /// <param name="hash">The hashing itself (tests pass one they can hold up).</param>
     public SecretHashPool(int threads, int queue, Func<string, byte[], int, byte[]>? hash = null)
@@ -19,16 +21,12 @@ internal sealed class SecretHashPool : IDisposable
         this.hash = hash ?? SecretHasher.Hash;
         jobs = Channel.CreateBounded<Job>(new BoundedChannelOptions(Math.Max(1, queue)) { FullMode = BoundedChannelFullMode.Wait });
         workers = new Thread[Math.Max(1, threads)];
-        for (int i = 0; i < workers.Length; i++)
-        {
-            workers[i] = new Thread(Work) { IsBackground = true, Name = "cloud secret hashing " + i };
-            workers[i].Start();
-        }
     }
 
     /// <summary>The salted hash of <paramref name="secret"/>; refused as busy when the queue is full.</summary>
     public Task<byte[]> HashAsync(string secret, byte[] salt, int iterations)
     {
+        StartWorkers();
         var job = new Job(secret, salt, iterations);
         if (!jobs.Writer.TryWrite(job))
         {
@@ -43,10 +41,32 @@ internal sealed class SecretHashPool : IDisposable
 
     public void Dispose()
     {
-        jobs.Writer.TryComplete();
-        foreach (Thread worker in workers)
+        lock (startLock)
         {
-            worker.Join();
+            jobs.Writer.TryComplete();
+            foreach (Thread? worker in workers)
+            {
+                worker?.Join();
+            }
+        }
+    }
+
+    // The threads start with the first sign-in: a service that never sees one (most of the game's runs) has none.
+    private void StartWorkers()
+    {
+        lock (startLock)
+        {
+            if (started)
+            {
+                return;
+            }
+
+            started = true;
+            for (int i = 0; i < workers.Length; i++)
+            {
+                workers[i] = new Thread(Work) { IsBackground = true, Name = "cloud secret hashing " + i };
+                workers[i].Start();
+            }
         }
     }
 
