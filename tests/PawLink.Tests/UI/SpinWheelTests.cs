@@ -34,6 +34,7 @@ public sealed class SpinWheelTests : ShopFixture
         Assert.Equal(SpinWheel.StartAngle - (45f * sector), ((wheel.Rotation % 360f) + 360f) % 360f - 360f, 3);
         Assert.Equal((diamonds, item5, coins), (Data.Diamond, Data.Itm5, Data.Coin));
         Assert.Equal(1, Data.SpinNum);
+        Assert.True(popup.SceneObject.FindDeep("Prize")!.ActiveSelf, "the prize pops up over the wheel");
     }
 
     [Fact]
