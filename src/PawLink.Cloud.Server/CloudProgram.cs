@@ -80,7 +80,7 @@ public static class CloudProgram
 
         try
         {
-            using var service = new CloudService(new CloudServiceOptions { DatabasePath = database }, Console.Error.WriteLine);
+            using var service = new CloudService(new CloudServiceOptions { DatabasePath = database, PostgresConnectionString = Environment.GetEnvironmentVariable("Postgres") }, Console.Error.WriteLine);
             switch (positional)
             {
                 case ["config", "set", string key, string value]:

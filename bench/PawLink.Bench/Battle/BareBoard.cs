@@ -19,6 +19,8 @@ internal sealed class BareBoard
     private readonly List<Body> bodies = new();
     private readonly Random random = new(11);
     private SolverIterations iterations;
+    private readonly float maxSpeed;
+    private readonly bool sweeps;
     private int next;
 
     public BareBoard(BattleRun battle)
@@ -32,6 +34,8 @@ internal sealed class BareBoard
             TOIVelocityIterations = nkast.Aether.Physics2D.Settings.TOIVelocityIterations,
             TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
         };
+        maxSpeed = physics.MaxBodySpeed > 0f ? physics.MaxBodySpeed : float.PositiveInfinity;
+        sweeps = physics.SweepsBetweenSteps;
         var halfWidth = CameraSize.ReferenceAspect * 7f;
         Wall(new AVector2(-halfWidth - 0.5f, 0f), 0.5f, 30f);
         Wall(new AVector2(halfWidth + 0.5f, 0f), 0.5f, 30f);
@@ -67,7 +71,21 @@ internal sealed class BareBoard
         }
     }
 
-    public void Step() => world.Step(BattleRun.Dt, ref iterations);
+    /// <summary>One engine step, then the game's speed cap, as the battle's world does.</summary>
+    public void Step()
+    {
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = sweeps;
+        world.Step(BattleRun.Dt, ref iterations);
+        foreach (var body in bodies)
+        {
+            var v = body.LinearVelocity;
+            var speed = v.Length();
+            if (speed > maxSpeed)
+            {
+                body.LinearVelocity = v * (maxSpeed / speed);
+            }
+        }
+    }
 
     private void Wall(AVector2 at, float halfX, float halfY)
     {

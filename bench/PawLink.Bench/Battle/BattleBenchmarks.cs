@@ -10,8 +10,8 @@ namespace PawLink.Bench.Battle;
 /// A seeded 60-second battle, headless, with a bot that links the longest chain it can find once
 /// a second ("BattleMinute": 3600 frames after the board has filled, the bot's search included),
 /// beside a bare engine stepping the same bodies through the same minute with the same refills
-/// ("BareEngineMinute", the baseline), and one <c>PickBall</c> on a full board: a ball that joins
-/// a chain of five, and a ball that no member of a chain of five sees (every member tried).
+/// and the game's speed cap ("BareEngineMinute", the baseline). <c>PickBall</c> has its own suite
+/// (<see cref="PickBallBenchmarks"/>).
 /// The cleanup prints per-frame figures measured inside the minute: mean and 99th percentile
 /// milliseconds, and bytes allocated per frame, for the battle and for the bare engine.
 /// </summary>
@@ -20,7 +20,6 @@ namespace PawLink.Bench.Battle;
 public class BattleBenchmarks
 {
     private const int Seed = 20240305;
-    private const int Picks = 2000;
     private static readonly List<double> BattleFrameMs = new();
     private static readonly List<long> BattleFrameBytes = new();
     private static readonly List<long> BeforePhysicsBytes = new();
@@ -32,13 +31,10 @@ public class BattleBenchmarks
     private BattleRun battle = null!;
     private BareBoard bare = null!;
     private List<(int Frame, int Length)> moves = new();
-    private BattleRun board = null!;
-    private Ball joiner = null!;
-    private Ball blocked = null!;
     private readonly long[] bareTicks = new long[BattleRun.Frames];
     private readonly long[] bareBytes = new long[BattleRun.Frames];
 
-    [GlobalSetup(Targets = new[] { nameof(BareEngineMinute), nameof(BattleMinute) })]
+    [GlobalSetup]
     public void SetupMinute()
     {
         // One warm battle first, so the measured ones run compiled code and warmed pools.
@@ -99,95 +95,7 @@ public class BattleBenchmarks
     [Benchmark]
     public void BattleMinute() => battle.Run();
 
-    [GlobalSetup(Targets = new[] { nameof(PickBallJoining), nameof(PickBallBlocked) })]
-    public void SetupBoard()
-    {
-        board = new BattleRun(Seed);
-        var main = board.Main;
-        main.LockAllBall(true);
-        board.Host.StepSeconds(0.2f, BattleRun.Dt);
-
-        // A chain of five of the most common kind, a ball that joins it and one that no member sees.
-        AnimalType kind = AnimalType.Cat;
-        var most = 0;
-        for (var k = AnimalType.Cat; k <= AnimalType.Bunny; k++)
-        {
-            var n = main.GetBallByType(k).Count;
-            if (n > most)
-            {
-                most = n;
-                kind = k;
-            }
-        }
-
-        var same = main.GetBallByType(kind);
-        main.pickBallList.Clear();
-        foreach (var b in same)
-        {
-            if (main.pickBallList.GetSize() == 5)
-            {
-                break;
-            }
-
-            main.PickBall(b);
-        }
-
-        foreach (var b in same)
-        {
-            if (main.pickBallList.Contains(b))
-            {
-                continue;
-            }
-
-            var seen = false;
-            foreach (var member in main.pickBallList)
-            {
-                seen |= main.TestBallCanLine(member, b);
-            }
-
-            if (seen)
-            {
-                joiner ??= b;
-            }
-            else
-            {
-                blocked ??= b;
-            }
-        }
-
-        joiner ??= same[^1];
-        blocked ??= joiner;
-    }
-
-    /// <summary>A ball that joins a chain of five on a full board (the join is undone after each call).</summary>
-    [Benchmark(OperationsPerInvoke = Picks)]
-    public void PickBallJoining()
-    {
-        var main = board.Main;
-        for (var i = 0; i < Picks; i++)
-        {
-            main.PickBall(joiner);
-            if (main.pickBallList.GetLast() == joiner)
-            {
-                main.pickBallList.DelLast();
-                joiner.isSeleted = false;
-                joiner.previous = null;
-            }
-        }
-    }
-
-    /// <summary>A ball of the chain's kind that no member of a chain of five sees: every member is tried against the board.</summary>
-    [Benchmark(OperationsPerInvoke = Picks)]
-    public void PickBallBlocked()
-    {
-        var main = board.Main;
-        for (var i = 0; i < Picks; i++)
-        {
-            main.PickBall(blocked);
-        }
-    }
-
-    [GlobalCleanup(Targets = new[] { nameof(BareEngineMinute), nameof(BattleMinute) })]
+    [GlobalCleanup]
     public void Report()
     {
         Print("battle frame", BattleFrameMs, BattleFrameBytes);

@@ -32,6 +32,14 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private const float StepTolerance = 1e-6f;
 
+    /// <summary>
+    /// Farthest a capped body may move in one step for the plain (discrete) collision pass to be
+    /// enough: well under a ball's radius, so a ball cannot pass a wall or another ball between
+    /// two steps. Faster worlds (or ones without a cap) sweep bodies between steps, which costs
+    /// time and garbage every step.
+    /// </summary>
+    public const float DiscreteStepLimit = 0.25f;
+
     private readonly World world;
     private readonly int[] layerMasks = new int[32];
     private readonly List<Rigidbody> rigidbodies = new();
@@ -101,6 +109,12 @@ public sealed class PhysicsWorld : IFrameSystem
     /// sees the contact, and a loaded pile takes seconds to push such overlaps apart.
     /// </summary>
     public float MaxBodySpeed { get; set; } = DefaultMaxBodySpeed;
+
+    /// <summary>
+    /// Whether steps sweep moving bodies for contacts between steps (continuous collision). Off
+    /// when the speed cap keeps every step's travel within <see cref="DiscreteStepLimit"/>.
+    /// </summary>
+    public bool SweepsBetweenSteps => !(MaxBodySpeed > 0f) || MaxBodySpeed * FixedTimeStep > DiscreteStepLimit;
 
     /// <summary>Velocity solver passes per step.</summary>
     public int VelocityIterations
@@ -214,6 +228,9 @@ public sealed class PhysicsWorld : IFrameSystem
     public void FixedStep()
     {
         SyncTransforms();
+
+        // The engine keeps this switch for the whole process; each world sets it for its own step.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = SweepsBetweenSteps;
         world.Step(FixedTimeStep, ref iterations);
 
         // This step overload leaves forces in place; a force added by game code pushes for one step.

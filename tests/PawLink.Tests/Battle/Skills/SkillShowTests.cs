@@ -304,4 +304,28 @@ public class SkillShowTests : BattleTestBase
         obj.SetActive(false);
         Assert.False(sway.isEnd || sway.isStart);
     }
+
+    [Theory]
+    [MemberData(nameof(Captains))]
+    public void AfterEachCaptainsSkillTheRefilledBoardStaysInsideItsWalls(AnimalType captain)
+    {
+        // The skill clears a swathe at once and the refill pours in from above at the speed cap.
+        Data.Captain = captain;
+        var f = new SkillFixture();
+        Battle.skillNum = GameConfig.Instance.MaxSkillNum;
+        f.Skills.OnSkill();
+        Assert.True(f.StepUntil(() => f.Show() != null, 1f));
+        var show = f.Show()!;
+        Assert.True(f.StepUntil(() => show.WasDestroyed, 6f));
+        var halfWidth = CameraSize.ReferenceAspect * 7f;
+        for (var frame = 0; frame < 240; frame++)
+        {
+            f.Step();
+            foreach (var ball in f.Main.ballList)
+            {
+                var p = ball.Position;
+                Assert.True(p.X > -halfWidth && p.X < halfWidth && p.Y > PawLink.Scenes.BattleScene.FloorY, $"frame {frame}: a ball left the board at ({p.X:0.00}, {p.Y:0.00})");
+            }
+        }
+    }
 }
