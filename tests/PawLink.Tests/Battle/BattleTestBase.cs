@@ -57,13 +57,6 @@ public abstract class BattleTestBase : IDisposable
 
     private static void ResetStatics()
     {
-        EventListener.DomainReset();
-        GameData.DestroyInstance();
-        AccessorieData.DestroyInstance();
-        AchievementManager.DestroyInstance();
-        FirebaseConfigManager.DestroyInstance();
-        BattleData.DestroyInstance();
-        CommonData.isFirestore = false;
-        Utility.RandomSource = Random.Shared;
+        GameState.Reset();
     }
 }

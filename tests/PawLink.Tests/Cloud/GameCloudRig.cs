@@ -197,20 +197,6 @@ internal sealed class GameCloudRig : IAsyncDisposable
 
     private static void ResetStatics()
     {
-        EventListener.DomainReset();
-        GameData.DestroyInstance();
-        AccessorieData.DestroyInstance();
-        AchievementManager.DestroyInstance();
-        FirebaseConfigManager.DestroyInstance();
-        FirebaseFirestoreManager.DestroyInstance();
-        CloudServices.Clear();
-        NX_Java.UseHost(null);
-        CommonData.isFirestore = false;
-        CommonData.hasWill = false;
-        CommonData.RefreshServerTime(0);
-        CommonData.gameDataConverter = new GameDataConverter();
-        CommonData.animalRoleConverter = new AnimalRoleConverter();
-        CommonData.accessorieDataConverter = new AccessorieDataConverter();
-        AnalyticsLog.Sink = null;
+        GameState.Reset();
     }
 }

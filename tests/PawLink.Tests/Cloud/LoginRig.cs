@@ -172,26 +172,7 @@ internal sealed class LoginRig : IAsyncDisposable
     {
         analytics?.Dispose();
         analytics = null;
-        EventListener.DomainReset();
-        GameData.DestroyInstance();
-        AccessorieData.DestroyInstance();
-        AchievementManager.DestroyInstance();
-        FirebaseConfigManager.DestroyInstance();
-        FirebaseFirestoreManager.DestroyInstance();
-        FirebaseAuthManager.DestroyInstance();
-        GooglePlayManager.Reset();
-        GamePools.DestroySingleton();
-        CloudServices.Clear();
-        NX_Java.UseHost(null);
-        DesktopPluginHost.Card = null;
-        SignInState.Store = new InMemorySettingsStore();
-        CommonData.isFirestore = false;
-        CommonData.hasWill = false;
-        CommonData.RefreshServerTime(0);
-        CommonData.gameDataConverter = new GameDataConverter();
-        CommonData.animalRoleConverter = new AnimalRoleConverter();
-        CommonData.accessorieDataConverter = new AccessorieDataConverter();
-        AnalyticsLog.Sink = null;
+        GameState.Reset();
     }
 
     /// <summary>One computer's profile: its save, its settings and the name of its offline copy.</summary>

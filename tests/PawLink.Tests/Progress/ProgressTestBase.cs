@@ -78,16 +78,7 @@ public abstract class ProgressTestBase : IDisposable
 
     private static void ResetStatics()
     {
-        EventListener.DomainReset();
-        GameData.DestroyInstance();
-        AccessorieData.DestroyInstance();
-        AchievementManager.DestroyInstance();
-        FirebaseConfigManager.DestroyInstance();
-        CommonData.isFirestore = false;
-        CommonData.hasWill = false;
+        GameState.Reset();
         CommonData.RefreshServerTime(Now);
-        CommonData.qualityLevel = 2;
-        StoreWrite.Clear();
-        Utility.RandomSource = Random.Shared;
     }
 }

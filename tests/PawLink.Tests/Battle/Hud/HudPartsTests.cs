@@ -12,7 +12,10 @@ namespace PawLink.Tests.Battle.Hud;
 [Collection("Global")]
 public class HudPartsTests : BattleTestBase
 {
-    private readonly BattleFixture f = new();
+    // Made after the base fixture's reset, which forgets the running host.
+    private readonly BattleFixture f;
+
+    public HudPartsTests() => f = new();
 
     private (BattleUI Hud, ComboCounter Combo, TimeBonusClock Clock) StartBattle(int level = 5)
     {
