@@ -118,8 +118,9 @@ public sealed class DesktopHost : IDisposable
             FeedInput();
             phase.Restart();
             // A long frame moves the battle by the cap at most, but the game clock gets the real time.
+            // Frame-time runs and seeded runs step by a fixed 1/60 s, so a seeded battle plays the same every time.
             var frameTime = Raylib.GetFrameTime();
-            Game.Step(MathF.Min(stats != null ? 1f / 60f : frameTime, MaxStep), frameTime);
+            Game.Step(MathF.Min(stats != null || options.Seed != null ? 1f / 60f : frameTime, MaxStep), frameTime);
             audio?.Update();
             var updateMs = phase.Elapsed.TotalMilliseconds;
             phase.Restart();

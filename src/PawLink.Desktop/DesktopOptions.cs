@@ -25,6 +25,8 @@ public sealed class DesktopOptions
           --stats                print frame-time statistics at exit
           --msaa                 draw with 4x multisampling
           --autoplay             let the computer play
+          --bot NAME             let a computer player of this kind play: autoplay, quick,
+                                 steady, casual (its own draws follow --seed)
           --data-dir DIR         where saves live (also PAWLINK_DATA_DIR)
           --profile NAME         the player profile (letters, digits, '-' and '_'; default "default")
           --cloud URL            use a cloud server at this address instead of the built-in one
@@ -67,6 +69,9 @@ public sealed class DesktopOptions
 
     /// <summary>Let the computer play (demonstrations and frame-time runs).</summary>
     public bool AutoPlay { get; private set; }
+
+    /// <summary>How the computer player plays ("--bot NAME"; implies "--autoplay").</summary>
+    public PawLink.Scenes.BotProfile Bot { get; private set; } = PawLink.Scenes.BotProfile.AutoPlay;
 
     /// <summary>The level to practise instead of the saved one (the saved level does not move).</summary>
     public int? Level { get; private set; }
@@ -147,6 +152,17 @@ public sealed class DesktopOptions
                 case "--autoplay":
                     o.AutoPlay = true;
                     break;
+                case "--bot":
+                    if (PawLink.Scenes.BotProfile.Find(value) is not { } bot)
+                    {
+                        error = "--bot needs one of: " + string.Join(", ", PawLink.Scenes.BotProfile.All.Select(p => p.Name)) + ".";
+                        return null;
+                    }
+
+                    o.Bot = bot;
+                    o.AutoPlay = true;
+                    i++;
+                    break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
                     {
@@ -215,7 +231,7 @@ public sealed class DesktopOptions
                     o.Verbose = true;
                     break;
                 default:
-                    error = $"Unknown option '{arg}'. Options: --frames N, --screenshot FILE.png, --size WxH, --scene NAME, --level N, --stats, --autoplay, --seed N, --msaa, --data-dir DIR, --profile NAME, --cloud URL, --verbose, --help.";
+                    error = $"Unknown option '{arg}'. Options: --frames N, --screenshot FILE.png, --size WxH, --scene NAME, --level N, --stats, --autoplay, --bot NAME, --seed N, --msaa, --data-dir DIR, --profile NAME, --cloud URL, --verbose, --help.";
                     return null;
             }
         }

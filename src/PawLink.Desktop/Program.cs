@@ -84,7 +84,7 @@ public static class Program
                 GameBoot.Start(host.Game, progress.Settings, options.AutoPlay);
                 if (options.AutoPlay)
                 {
-                    AutoPlayer.Attach(host.Game);
+                    AutoPlayer.Attach(host.Game, options.Bot, options.Seed ?? 0);
                 }
             }
             else
@@ -104,7 +104,7 @@ public static class Program
                     BattleBoot.Start(host.Game, null, progress.Settings, startAtHome: options.Scene == HomeScene.Name);
                     if (options.AutoPlay)
                     {
-                        AutoPlayer.Attach(host.Game);
+                        AutoPlayer.Attach(host.Game, options.Bot, options.Seed ?? 0);
                     }
 
                     break;

@@ -484,6 +484,7 @@ public sealed class BattleMain : Component
             }
 
             data.HighNum = record.sorce;
+            GameLog.Info($"battle: level {data.PassNode} over, score {record.sorce} of {data.GetNeedSorce()}");
             yield return Wait05;
 
             // The banner is wider than the result popups and would show at their sides.

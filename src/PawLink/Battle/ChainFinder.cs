@@ -19,7 +19,14 @@ public sealed class ChainFinder
     public Ball this[int i] => balls[best[i]];
 
     /// <summary>Searches the free balls of the board for the longest chain.</summary>
-    public void FindLongest(BattleMain main)
+    public void FindLongest(BattleMain main) => FindLongest(main, 0, null);
+
+    /// <summary>
+    /// Searches for the longest chain grown from at most <paramref name="starts"/> balls drawn
+    /// with <paramref name="pick"/>, as a player who looks at a few spots of the board rather
+    /// than all of it; 0 starts (or no draw) searches from every ball.
+    /// </summary>
+    public void FindLongest(BattleMain main, int starts, Random? pick)
     {
         var n = 0;
         foreach (var b in main.ballList)
@@ -32,8 +39,11 @@ public sealed class ChainFinder
 
         Array.Clear(seen, 0, n);
         Count = 0;
-        for (var s = 0; s < n; s++)
+        var narrow = starts > 0 && pick != null && starts < n;
+        var tries = narrow ? starts : n;
+        for (var t = 0; t < tries; t++)
         {
+            var s = narrow ? pick!.Next(n) : t;
             if (seen[s])
             {
                 continue;

@@ -181,14 +181,14 @@ public sealed partial class GameData
     public bool GetAccessorieRed(AccessoriesType accessoriesType) =>
         AccessorieRed(accessoriesType) is RedType red && GetRed(red);
 
-    /// <summary>Score needed to pass the current level: (⌊passNode / 30⌋ × 200 + 300) × passNode + 900.</summary>
-    public int GetNeedSorce() => ((passNode / 30 * 200) + 300) * passNode + 900;
+    /// <summary>Score needed to pass the current level (the practised one while practising): (⌊level / 30⌋ × 200 + 300) × level + 900.</summary>
+    public int GetNeedSorce() => ((PassNode / 30 * 200) + 300) * PassNode + 900;
 
     /// <summary>Experience paid for passing the current level.</summary>
     public int GetPassNodeExp()
     {
         int baseExp = GameConfig.Instance.PassNodeExp;
-        return baseExp + (passNode * (baseExp / 10));
+        return baseExp + (PassNode * (baseExp / 10));
     }
 
     /// <summary>Coins paid for passing a level.</summary>

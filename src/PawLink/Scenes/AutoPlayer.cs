@@ -11,7 +11,10 @@ namespace PawLink.Scenes;
 /// A hands-off player for demonstrations and frame-time runs: once a second it finds the longest
 /// chain on the board and drags it with the pointer, ball by ball, as a finger would; it fires the
 /// captain's skill when the meter is full and taps through the popups after a battle; on the home
-/// screen it closes the greeting and presses the battle button.
+/// screen it closes the greeting and presses the battle button. A <see cref="BotProfile"/> other
+/// than the default makes it play like a person: pauses that vary, a narrower look at the board,
+/// a skill left waiting, a drag let go too early; its draws come from its own seeded random, so a
+/// seeded battle plays the same every run.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -25,18 +28,36 @@ public sealed class AutoPlayer : Component
 
     private readonly ChainFinder chain = new();
     private int dragIndex = -1;
+    private int dragCount;
     private float wait = 1.5f;
+    private Random draws = new(0);
 
     /// <summary>Seconds between two moves.</summary>
     public float MoveEvery { get; set; } = 1f;
 
+    /// <summary>How this player plays (the default: a move a second, the longest chain, no slips).</summary>
+    public BotProfile Profile { get; private set; } = BotProfile.AutoPlay;
+
     /// <summary>Adds the player to the host, kept across scene loads.</summary>
-    public static AutoPlayer Attach(GameHost host)
+    public static AutoPlayer Attach(GameHost host) => Attach(host, BotProfile.AutoPlay, 0);
+
+    /// <summary>Adds a player of <paramref name="profile"/> whose own draws start from <paramref name="seed"/>.</summary>
+    public static AutoPlayer Attach(GameHost host, BotProfile profile, int seed)
     {
+        ArgumentNullException.ThrowIfNull(profile);
         var obj = new SceneObject("AutoPlayer");
         host.DontDestroyOnLoad(obj);
-        return obj.AddComponent<AutoPlayer>();
+        var player = obj.AddComponent<AutoPlayer>();
+        player.Profile = profile;
+        player.MoveEvery = profile.MoveEvery;
+        player.draws = new Random(seed);
+        return player;
     }
+
+    /// <summary>The next pause: the mean, moved by up to the profile's spread either way.</summary>
+    private float NextPause() => Profile.Spread > 0f ? MoveEvery + (((float)draws.NextDouble() * 2f) - 1f) * Profile.Spread : MoveEvery;
+
+    private bool Chance(float p) => p >= 1f || (p > 0f && draws.NextDouble() < p);
 
     protected internal override void Update()
     {
@@ -71,14 +92,14 @@ public sealed class AutoPlayer : Component
             return;
         }
 
-        wait = MoveEvery;
+        wait = NextPause();
         if (TapPopupButton(PopupButtons))
         {
             return;
         }
 
         var skills = main.battleUI?.SceneObject.GetComponent<SkillSystem>();
-        if (skills != null && skills.SkillButton != null && skills.SkillButton.SceneObject.ActiveInHierarchy && main.battleUI!.MaxSkillNum > 0 && Battle.BattleData.Instance.skillNum >= main.battleUI.MaxSkillNum && !main.isGameOver && !main.isSkille)
+        if (skills != null && skills.SkillButton != null && skills.SkillButton.SceneObject.ActiveInHierarchy && main.battleUI!.MaxSkillNum > 0 && Battle.BattleData.Instance.skillNum >= main.battleUI.MaxSkillNum && !main.isGameOver && !main.isSkille && Chance(Profile.SkillChance))
         {
             Tap(Centre(skills.SkillButton.SceneObject));
             return;
@@ -89,9 +110,11 @@ public sealed class AutoPlayer : Component
             return;
         }
 
-        chain.FindLongest(main);
+        chain.FindLongest(main, Profile.LookAt, draws);
         if (chain.Count >= 2)
         {
+            // A slip lets go somewhere along the chain; after one ball the move is lost.
+            dragCount = Chance(Profile.Slip) ? draws.Next(1, chain.Count) : chain.Count;
             dragIndex = 0;
             Host.Input.PushDown(Screen(cam, chain[0]));
         }
@@ -100,13 +123,13 @@ public sealed class AutoPlayer : Component
     private void Drag(Camera cam)
     {
         dragIndex++;
-        if (dragIndex < chain.Count && !chain[dragIndex].isClearing)
+        if (dragIndex < dragCount && !chain[dragIndex].isClearing)
         {
             Host.Input.PushMove(Screen(cam, chain[dragIndex]));
             return;
         }
 
-        Host.Input.PushUp(Screen(cam, chain[Math.Min(dragIndex, chain.Count) - 1]));
+        Host.Input.PushUp(Screen(cam, chain[Math.Min(dragIndex, dragCount) - 1]));
         dragIndex = -1;
     }
 

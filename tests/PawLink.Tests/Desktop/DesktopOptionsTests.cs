@@ -36,6 +36,8 @@ public class DesktopOptionsTests
     [InlineData("--profile", "")]
     [InlineData("--profile", "a/b")]
     [InlineData("--profile", "012345678901234567890123456789012")]
+    [InlineData("--bot")]
+    [InlineData("--bot", "robot")]
     public void RejectsBadOptionsWithAMessage(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
@@ -50,10 +52,19 @@ public class DesktopOptionsTests
         var o = DesktopOptions.Parse([arg], out var error)!;
         Assert.Null(error);
         Assert.True(o.Help);
-        foreach (var option in new[] { "--frames", "--screenshot", "--size", "--scene", "--level", "--seed", "--stats", "--msaa", "--autoplay", "--data-dir", "--profile", "--cloud", "--verbose", "--help" })
+        foreach (var option in new[] { "--frames", "--screenshot", "--size", "--scene", "--level", "--seed", "--stats", "--msaa", "--autoplay", "--bot", "--data-dir", "--profile", "--cloud", "--verbose", "--help" })
         {
             Assert.Contains(option, DesktopOptions.Usage);
         }
+    }
+
+    [Fact]
+    public void AComputerPlayerKindImpliesAutoplay()
+    {
+        var o = DesktopOptions.Parse(["--bot", "Casual", "--seed", "5"], out _)!;
+        Assert.True(o.AutoPlay);
+        Assert.Equal("casual", o.Bot.Name);
+        Assert.Equal("autoplay", DesktopOptions.Parse(["--autoplay"], out _)!.Bot.Name);
     }
 
     [Fact]

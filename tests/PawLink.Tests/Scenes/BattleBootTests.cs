@@ -55,6 +55,10 @@ public class BattleBootTests : BattleTestBase
         BattleBoot.Start(host);
         Assert.True(Data.IsPractice);
         Assert.Equal(9, Data.PassNode);
+
+        // The practised level's target and reward, not the saved level's.
+        Assert.Equal((300 * 9) + 900, Data.GetNeedSorce());
+        Assert.Equal(100 + (9 * 10), Data.GetPassNodeExp());
         Assert.True(host.StepUntil(() => BattleMain.Instance != null && BattleMain.Instance.ballList.Count == 56, 1f / 60f, 600));
         host.StepSeconds(1f);
         Battle.Sorce = Data.GetNeedSorce() + 1;

@@ -1,0 +1,89 @@
+using System.Globalization;
+using PawLink.Platform;
+using PawLink.Scenes;
+using PawLink.Sim;
+
+namespace PawLink.Tests.Sim;
+
+[Collection("Global")]
+public sealed class SimulatorTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "pawlink-sim-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    /// <summary>
+    /// A small run over three levels: every battle is in the report, the per-level figures are the
+    /// battles' own, and replaying one battle from its seed gives the same line.
+    /// </summary>
+    [Fact]
+    public void TheReportAgreesWithItsBattlesAndABattleReplaysFromItsSeed()
+    {
+        var options = SimOptions.Parse(["--levels", "1-3", "--battles", "2", "--bots", "autoplay,casual", "--out", folder], out var error)!;
+        Assert.Null(error);
+        var run = Simulation.Run(options, inProcess: true, TextWriter.Null, terminal: false);
+
+        var lines = File.ReadAllLines(Path.Combine(folder, Report.BattlesFile));
+        Assert.Equal(BattleResult.Header, lines[0]);
+        var battles = lines.Skip(1).Select(l => BattleResult.Parse(l)!).ToList();
+        Assert.Equal(12, battles.Count);
+        Assert.Equal(run.Results, battles);
+        Assert.Equal(12, battles.Select(b => b.Seed).Distinct().Count());
+        Assert.All(battles, b =>
+        {
+            Assert.True(b.Frames > 0 && b.Frames < 60 * 240, $"battle {b.Seed} never came home");
+            Assert.True(b.Score > 0, $"battle {b.Seed} scored nothing");
+            Assert.Equal(b.Score >= b.Target, b.Passed);
+            Assert.True(b.Longest <= 0 || b.Chains > 0);
+            Assert.True(b.Bombs <= b.Chains);
+        });
+
+        // The per-level table is drawn from the battles.
+        var rates = File.ReadAllLines(Path.Combine(folder, Report.PassRateFile)).Skip(1).Select(l => l.Split(',')).ToList();
+        Assert.Equal(6, rates.Count);
+        foreach (var row in rates)
+        {
+            var mine = battles.Where(b => b.Level == int.Parse(row[0], CultureInfo.InvariantCulture) && b.Profile == row[1]).ToList();
+            Assert.Equal(mine.Count.ToString(CultureInfo.InvariantCulture), row[2]);
+            Assert.Equal(mine.Count(b => b.Passed).ToString(CultureInfo.InvariantCulture), row[3]);
+            Assert.Equal(mine[0].Target.ToString(CultureInfo.InvariantCulture), row[5]);
+        }
+
+        // Level targets grow.
+        Assert.True(battles.First(b => b.Level == 3).Target > battles.First(b => b.Level == 1).Target);
+
+        var pick = battles.First(b => b.Profile == "casual" && b.Level == 2);
+        Assert.Equal(pick, SimBattle.Play(pick.Level, BotProfile.Find(pick.Profile)!, pick.Seed));
+    }
+
+    [Theory]
+    [InlineData("--levels", "0-3")]
+    [InlineData("--levels", "5-2")]
+    [InlineData("--levels", "1-700")]
+    [InlineData("--battles", "0")]
+    [InlineData("--bots", "robot")]
+    [InlineData("--bots", ",")]
+    [InlineData("--workers", "many")]
+    [InlineData("--out")]
+    [InlineData("--fast")]
+    public void BadOptionsAreRefusedWithAMessage(params string[] args)
+    {
+        Assert.Null(SimOptions.Parse(args, out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void SeedsDifferForEveryBattleOfARun()
+    {
+        var options = SimOptions.Parse(["--levels", "1-120", "--battles", "200"], out _)!;
+        var jobs = Simulation.Jobs(options);
+        Assert.Equal(120 * 200 * BotProfile.All.Count, jobs.Count);
+        Assert.Equal(jobs.Count, jobs.Select(j => j.Seed).Distinct().Count());
+    }
+}

@@ -1,0 +1,136 @@
+using PawLink.Battle;
+using PawLink.Cloud;
+using PawLink.Config;
+using PawLink.Foundation;
+using PawLink.Platform;
+using PawLink.Platform.Storage;
+using PawLink.Progress;
+using PawLink.Scenes;
+using PawLink.UI;
+
+namespace PawLink.Sim;
+
+/// <summary>
+/// Plays one seeded battle headless, exactly as the window does with "--scene Battle --level N
+/// --seed S --bot NAME" on a new save: a new player, the battle at that level, the computer player
+/// dragging with the pointer, the end sequence, the result popups tapped through and the home
+/// screen banking the record. The game keeps one battle at a time in its global records, so one
+/// process plays one battle at a time.
+/// </summary>
+public static class SimBattle
+{
+    /// <summary>Frames of 1/60 s, as the window steps a seeded run.</summary>
+    public const float Dt = 1f / 60f;
+
+    // A battle with every bonus second, its end sequence and popups fits well inside this.
+    private const int MaxFrames = 60 * 240;
+
+    private static readonly AnimalType[] Kinds = { AnimalType.Cat, AnimalType.Dog, AnimalType.Frog, AnimalType.Monkey, AnimalType.Bear, AnimalType.Bunny };
+
+    /// <summary>Plays level <paramref name="level"/> with <paramref name="profile"/> from <paramref name="seed"/>.</summary>
+    public static BattleResult Play(int level, BotProfile profile, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(profile);
+        var previousLog = GameLog.SetSink(_ => { });
+        try
+        {
+            ResetRecords();
+            ProgressBoot.LoadPlayer(new InMemoryLocalStore());
+            var data = GameData.Instance;
+            var coins = data.Coin;
+            var exp = data.Exp;
+            var roleExp = RoleExp(data);
+
+            var chains = 0;
+            var longest = 0;
+            var bombs = 0;
+            var bombAt = Config.Config.Instance.CreateBombNum;
+            Action<int> onChain = len =>
+            {
+                chains++;
+                longest = Math.Max(longest, len);
+                if (len >= bombAt)
+                {
+                    bombs++;
+                }
+            };
+            EventListener.RegisterEvent(GameEvents.ON_BATTLE_CLEARONE, onChain);
+
+            var host = new GameHost { Random = new Random(seed) };
+            GameData.Instance.StartPractice(level);
+            BattleBoot.Start(host, null);
+            AutoPlayer.Attach(host, profile, seed);
+            var target = 0;
+            var score = 0;
+            var skills = 0;
+            var wasSkill = false;
+            var clock = 0;
+            var seen = false;
+            var frames = 0;
+            for (; frames < MaxFrames; frames++)
+            {
+                host.Step(Dt);
+                var main = BattleMain.Instance;
+                if (main != null && main.Host == host)
+                {
+                    if (!seen)
+                    {
+                        seen = true;
+                        target = data.GetNeedSorce();
+                    }
+
+                    score = BattleData.Instance.sorce;
+                    if (main.isSkille && !wasSkill)
+                    {
+                        skills++;
+                    }
+
+                    wasSkill = main.isSkille;
+                    if (main.battleUI is { isGameOver: false, isPaused: false } && main.ballList.Count > 0)
+                    {
+                        clock++;
+                    }
+                }
+                else if (seen && GameMain.Current is { Entered: true } home && home.SceneObject.Host == host)
+                {
+                    break;
+                }
+            }
+
+            EventListener.UnregisterEvent(GameEvents.ON_BATTLE_CLEARONE, onChain);
+            var passed = seen && score >= target;
+            return new BattleResult(
+                level, profile.Name, seed, score, target, passed,
+                data.Coin - coins, data.Exp - exp, RoleExp(data) - roleExp,
+                chains, longest, bombs, skills, clock, frames);
+        }
+        finally
+        {
+            ResetRecords();
+            GameLog.SetSink(previousLog);
+        }
+    }
+
+    private static int RoleExp(GameData data)
+    {
+        var sum = 0;
+        foreach (var kind in Kinds)
+        {
+            sum += data.GetAnimalRole(kind)?.Exp ?? 0;
+        }
+
+        return sum;
+    }
+
+    /// <summary>Drops the player record, the battle record and every listener, as a new start of the game does.</summary>
+    private static void ResetRecords()
+    {
+        EventListener.DomainReset();
+        GameData.DestroyInstance();
+        AccessorieData.DestroyInstance();
+        AchievementManager.DestroyInstance();
+        FirebaseConfigManager.DestroyInstance();
+        BattleData.DestroyInstance();
+        CommonData.isFirestore = false;
+    }
+}
