@@ -177,12 +177,18 @@ public sealed class GameStateTests : IDisposable
         }
     }
 
-    private static bool IsConstantType(Type type) =>
+    private static bool IsConstantType(Type type, int depth = 0) =>
         type.IsValueType
         || type.IsArray
         || typeof(Delegate).IsAssignableFrom(type)
         || ConstantTypes.Contains(type)
-        || (type.IsInterface && type.Name.StartsWith("IReadOnly", StringComparison.Ordinal));
+        || (type.IsInterface && type.Name.StartsWith("IReadOnly", StringComparison.Ordinal))
+        || (depth < 3 && type.IsSealed && type.IsClass && Bases(type).Prepend(type).All(t => ReadOnlyFields(t, depth)));
+
+    // A sealed class whose own fields are all read-only values of constant types cannot change once made.
+    private static bool ReadOnlyFields(Type type, int depth) =>
+        type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+            .All(f => f.IsInitOnly && IsConstantType(f.FieldType, depth + 1));
 
     private static IEnumerable<FieldInfo> AllStaticFields()
     {
