@@ -306,7 +306,14 @@ public sealed class DesktopHost : IDisposable
         // Copied as it is: the game's pixels are opaque and already blended.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.DrawTextureRec(frame.Texture, new Rectangle(0f, 0f, screen.Width, -screen.Height), new Vector2(screen.OffsetX, screen.OffsetY), Color.White);
+        // A vibration shakes the whole view for a moment.
+        var shake = Device.PlatformManager.Exists ? Device.PlatformManager.Instance.ShakeOffset : Vector2.Zero;
+        if (shake != Vector2.Zero)
+        {
+            Raylib.ClearBackground(Color.Black);
+        }
+
+        Raylib.DrawTextureRec(frame.Texture, new Rectangle(0f, 0f, screen.Width, -screen.Height), new Vector2(screen.OffsetX, screen.OffsetY) + shake, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }

@@ -12,8 +12,6 @@ namespace PawLink.Desktop;
 public static class Program
 {
     /// <summary>What the home screen's share button puts on the clipboard.</summary>
-    public const string ShareMessage = "Come and link animals with me in PawLink!";
-
     public static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args, out var error);
@@ -60,13 +58,10 @@ public static class Program
             }
 
             SaveWatch.Attach(host.Game);
+            PlatformManager.Clipboard = Raylib_cs.Raylib.SetClipboardText;
 
             // Sharing on the desktop puts the game's link on the clipboard, then counts the share.
-            GameMain.ShareText = () =>
-            {
-                Raylib_cs.Raylib.SetClipboardText(ShareMessage);
-                PlatformManager.Instance.SendMessage(nameof(PlatformManager.OnShare), "ok");
-            };
+            GameMain.ShareText = () => PlatformManager.Instance.Share();
 
             // The ads are the game's own cards; they start once the live values are in.
             AdsServices.Sdk = new HouseAds();

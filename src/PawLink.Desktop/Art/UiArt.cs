@@ -25,7 +25,11 @@ public static class UiArt
     public const float HeaderShare = 0.3f;
 
     /// <summary>Icons ("Art/Icon/{name}"), 128 px square, the shape spanning radius 1.</summary>
-    public static readonly string[] IconNames = ["Coin", "Diamond", "Experience", "Energy", "Clock", "Star", "Heart", "RedDot", "Ticket"];
+    public static readonly string[] IconNames =
+    [
+        "Coin", "Diamond", "Experience", "Energy", "Clock", "Star", "Heart", "RedDot", "Ticket",
+        "MarkCat", "MarkDog", "MarkFrog", "MarkMonkey", "MarkBear", "MarkBunny",
+    ];
 
     public const int IconSize = 128;
 
@@ -69,6 +73,9 @@ public static class UiArt
                 c.FillOutlined(p => Sdf.Heart(p, new Vector2(0f, 0.02f), 1.45f), Color.FromHex("#FF4D6D"), ink, w);
                 c.Fill(p => Sdf.Ellipse(p, new(-0.38f, -0.32f), 0.16f, 0.1f, -0.6f), Color.White, 0.8f);
                 break;
+            case "MarkCat" or "MarkDog" or "MarkFrog" or "MarkMonkey" or "MarkBear" or "MarkBunny":
+                KindMark(c, name["Mark".Length..]);
+                break;
             case "Ticket":
                 {
                     // A golden role ticket: a card with a notch in each side and a star.
@@ -87,6 +94,26 @@ public static class UiArt
         }
 
         return c;
+    }
+
+    /// <summary>
+    /// An animal kind's mark for players who tell colours apart poorly: a near-black disc with a
+    /// white rim and a bold white shape of its own (star, ring, triangle, diamond, square, heart),
+    /// so the kinds differ in outline, not only in colour, even in a grey picture.
+    /// </summary>
+    private static void KindMark(ArtCanvas c, string kind)
+    {
+        c.FillOutlined(p => Sdf.Circle(p, Vector2.Zero, 0.86f), Color.FromHex("#1E1A2E"), Color.White, 0.12f);
+        ArtCanvas.Shape shape = kind switch
+        {
+            "Cat" => p => Sdf.Star(p, new Vector2(0f, 0.04f), 0.6f, 0.45f),
+            "Dog" => p => MathF.Abs(Sdf.Circle(p, Vector2.Zero, 0.4f)) - 0.13f,
+            "Frog" => p => Sdf.RoundedTriangle(p, new Vector2(0f, 0.5f), new Vector2(-0.5f, -0.38f), new Vector2(0.5f, -0.38f), 0.05f),
+            "Monkey" => p => Sdf.Polygon(p, [new(0f, 0.58f), new(0.46f, 0f), new(0f, -0.58f), new(-0.46f, 0f)]),
+            "Bear" => p => Sdf.RoundedBox(p, Vector2.Zero, new Vector2(0.38f, 0.38f), 0.06f),
+            _ => p => Sdf.Heart(p, new Vector2(0f, 0.02f), 0.95f),
+        };
+        c.Fill(shape, Color.White);
     }
 
     public static ArtCanvas Board(string name) => name switch

@@ -126,6 +126,7 @@ public static class BattleTemplates
         body.FreezeRotation = true;
         var ball = new Ball { animalType = kind, rigidbody = body };
         Dress(root, ball, ArtKeys.Body(BallKeys.KindName(kind), 1), Layers.BALL);
+        AddKindMark(root, ball, kind);
         root.AddComponent(ball);
         return root;
     }
@@ -204,6 +205,20 @@ public static class BattleTemplates
         faceAnchor.SetParent(boby);
         ball.locator = hatAnchor;
         ball.locator1 = faceAnchor;
+    }
+
+    // The colour-vision mark sits low on the ball's right, clear of the face and the hat.
+    private static void AddKindMark(SceneObject root, BallBase ball, AnimalType kind)
+    {
+        var r = GameConfig.Instance.ballRadius / Ball.BodyScale;
+        var mark = new SceneObject("KindMark") { Layer = root.Layer, LocalPosition = new Vector3(0.52f * r, -0.52f * r, -0.0009f) };
+        mark.SetParent(ball.Boby!);
+        var sprite = mark.AddComponent<SpriteRenderer>();
+        sprite.SetTextureKey(ArtKeys.Icon("Mark" + BallKeys.KindName(kind)));
+        sprite.Size = new Vector2(r);
+        sprite.SortingOrder = BallOrder;
+        mark.SetActive(UI.KindMarks.On);
+        root.AddComponent<KindMark>().mark = mark;
     }
 
     private static SceneObject BuildAccessory(string name, string texture, Vector2 pivot)

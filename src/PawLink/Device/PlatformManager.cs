@@ -39,6 +39,29 @@ public sealed class PlatformManager : TComponentSingleton<PlatformManager>
     private readonly Dictionary<string, Action<string>> callbacks = new(StringComparer.Ordinal);
     private string linkEmail = "";
 
+    /// <summary>How long a shake of the view lasts, in seconds.</summary>
+    public const float ShakeTime = 0.35f;
+
+    /// <summary>The text a share puts on the clipboard.</summary>
+    public const string ShareText = "Come and link animals with me in PawLink!";
+
+    private float shakeLeft;
+
+    /// <summary>Puts a text on the computer's clipboard (the desktop host sets it).</summary>
+    public static Action<string>? Clipboard { get; set; }
+
+    /// <summary>The store's review service; created by <see cref="Init"/> from <see cref="ReviewFactory"/>.</summary>
+    public IStoreReview? ReviewManager { get; private set; }
+
+    /// <summary>Makes the review service for a host (the game's rating card by default).</summary>
+    public static Func<GameHost, IStoreReview>? ReviewFactory { get; set; }
+
+    /// <summary>True while a review request or review is on its way.</summary>
+    public bool Reviewing { get; private set; }
+
+    /// <summary>Where the view stands this frame while it shakes (pixels); zero otherwise.</summary>
+    public System.Numerics.Vector2 ShakeOffset { get; private set; }
+
     /// <summary>The device's locale, read by <see cref="Init"/>; null before, or when the plug-in gave none.</summary>
     public NX_Locale? Locale { get; private set; }
 
@@ -48,6 +71,7 @@ public sealed class PlatformManager : TComponentSingleton<PlatformManager>
     /// <summary>Reads the device locale and the package information through the plug-in bridge.</summary>
     public void Init()
     {
+        ReviewManager ??= ReviewFactory?.Invoke(Host);
         Locale = NX_Locale.GetDefault();
         PackageInfo = NX_PackageManager.GetPackageInfo(0);
     }
@@ -144,6 +168,56 @@ public sealed class PlatformManager : TComponentSingleton<PlatformManager>
         });
     }
 
+    /// <summary>Starts the review: asks the review service, then lets the player review; errors are only logged.</summary>
+    public void LaunchReviewFlow()
+    {
+        if (Reviewing) return;
+        if (ReviewManager is null)
+        {
+            GameLog.Info("requestFlowOperation:NoReviewService");
+            return;
+        }
+
+        StartRoutine(ReviewFlow(ReviewManager));
+    }
+
+    /// <summary>Shakes the view briefly (the desktop's vibration).</summary>
+    public void Shake() => shakeLeft = ShakeTime;
+
+    /// <summary>Shares the game: the share text goes to the clipboard, and the share is answered through <see cref="OnShare"/>.</summary>
+    public void Share()
+    {
+        if (Clipboard is null)
+        {
+            GameLog.Info("device: no clipboard to share through");
+            return;
+        }
+
+        Clipboard(ShareText);
+        NX_Java.SendMessage(nameof(OnShare), "copied");
+    }
+
+    private System.Collections.IEnumerator ReviewFlow(IStoreReview review)
+    {
+        Reviewing = true;
+        Task<string?> request = review.RequestReviewFlowAsync();
+        yield return new Platform.Routines.WaitUntil(() => request.IsCompleted);
+        string? error = request.IsCompletedSuccessfully ? request.Result : "Failed";
+        if (error != null)
+        {
+            GameLog.Info("requestFlowOperation:" + error);
+            Reviewing = false;
+            yield break;
+        }
+
+        GameLog.Info("__LaunchReviewFlow");
+        Task<string?> launch = review.LaunchReviewFlowAsync();
+        yield return new Platform.Routines.WaitUntil(() => launch.IsCompleted);
+        error = launch.IsCompletedSuccessfully ? launch.Result : "Failed";
+        if (error != null) GameLog.Info("launchFlowOperation:" + error);
+        Reviewing = false;
+    }
+
     /// <summary>The player has shared the game: the device's first share is reported to analytics, every share is counted.</summary>
     public void OnShare(string state)
     {
@@ -200,6 +274,19 @@ public sealed class PlatformManager : TComponentSingleton<PlatformManager>
             {
                 GameLog.Error("device: the plug-in's call '" + message.MethodName + "' failed: " + e);
             }
+        }
+
+        if (shakeLeft > 0f)
+        {
+            // A quick side-to-side judder that dies away.
+            shakeLeft = MathF.Max(0f, shakeLeft - Time.UnscaledDeltaTime);
+            float strength = 9f * (shakeLeft / ShakeTime);
+            float phase = shakeLeft * 70f;
+            ShakeOffset = new System.Numerics.Vector2(MathF.Sin(phase) * strength, MathF.Cos(phase * 1.3f) * strength * 0.5f);
+        }
+        else if (ShakeOffset != System.Numerics.Vector2.Zero)
+        {
+            ShakeOffset = System.Numerics.Vector2.Zero;
         }
 
         if (leaveTime > 0) return;

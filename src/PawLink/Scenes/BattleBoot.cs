@@ -65,6 +65,11 @@ public static class BattleBoot
         UI.RoleTemplates.Register(host.Resources);
         UI.PopupTemplates.Register(host.Resources);
         UI.AccountTemplates.Register(host.Resources);
+
+        // The device services of the result screens: the review, the reward's vibration.
+        PawLink.Device.PlatformManager.ReviewFactory ??= h => new UI.RatingCardReview(h);
+        Battle.Results.GameScorePopup.ReviewFlow = () => PawLink.Device.PlatformManager.Instance.LaunchReviewFlow();
+        Battle.Results.CoinCollectParticleSystemComponent.Shake = () => PawLink.Device.PlatformManager.Instance.Shake();
         Battle.Results.ResultTemplates.Register(host.Resources);
         UI.ItemCell.SetBattleBoost = Battle.Results.BattleItems.SetBoost;
         BattleScene.Register(host, settings, main => Battle.Results.BattleResults.Attach(main));

@@ -57,9 +57,6 @@ public sealed class SetPopup : Popup
     private Action? onLinkSuccess;
     private Action<string>? onLinkFail;
 
-    /// <summary>Copies a text to the computer's clipboard (the desktop sets it).</summary>
-    public static Action<string>? CopyText { get; set; }
-
     /// <summary>Builds the settings template.</summary>
     public static SceneObject Build()
     {
@@ -192,7 +189,7 @@ public sealed class SetPopup : Popup
     public void CopyUID()
     {
         var id = PlayerId();
-        if (id.Length > 0) CopyText?.Invoke(id);
+        if (id.Length > 0) PlatformManager.Clipboard?.Invoke(id);
     }
 
     /// <summary>Shows the account as the stored sign-in state has it.</summary>
