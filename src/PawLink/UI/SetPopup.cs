@@ -19,14 +19,6 @@ namespace PawLink.UI;
 /// </summary>
 public sealed class SetPopup : Popup
 {
-    static SetPopup() => GameState.Own(typeof(SetPopup), ResetState);
-
-    // What a fresh process has; the one owner of the game's state runs it.
-    private static void ResetState()
-    {
-        CopyText = null;
-    }
-
     /// <summary>The template key of the settings popup.</summary>
     public const string TemplateKey = "SetPopup";
 
