@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using PawLink.Desktop.Art;
 using PawLink.Platform;
 using PawLink.Platform.Audio;
 using PawLink.Platform.Storage;
@@ -27,6 +28,7 @@ public sealed class DesktopHost : IDisposable
     private readonly ISettingsStore? settings;
     private readonly List<Action> overlays = new();
     private RenderTexture2D frame;
+    private FragmentCounter? fragments;
     private WindowPlacement kept;
     private WindowPlacement seen;
     private int seenFrames;
@@ -63,9 +65,11 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // Frame statistics measure the work of a frame, not the wait for the next one.
         Raylib.SetTargetFPS(options.Stats ? 0 : 60);
+        fragments = options.Stats ? FragmentCounter.TryCreate() : null;
 
         Game = new GameHost();
-        Textures = new TextureStore();
+        // Pictures drawn by an earlier run of this build are read back instead of drawn again.
+        Textures = new TextureStore(ArtCache.In(StorePaths.FromArgs(options.Args).DataDirectory));
         Shaders = new Shaders();
         Text = new TextRenderer();
         World = new WorldRenderer(Textures, Shaders, Text);
@@ -147,6 +151,11 @@ public sealed class DesktopHost : IDisposable
                 stats?.Add(watch.Elapsed.TotalMilliseconds, updateMs, phase.Elapsed.TotalMilliseconds);
             }
 
+            if (stats != null)
+            {
+                NoteFrame(stats, frames);
+            }
+
             if (last)
             {
                 break;
@@ -176,6 +185,8 @@ public sealed class DesktopHost : IDisposable
     {
         raw?.Dispose();
         raw = null;
+        fragments?.Dispose();
+        fragments = null;
         if (frame.Id != 0)
         {
             Raylib.UnloadRenderTexture(frame);
@@ -274,8 +285,25 @@ public sealed class DesktopHost : IDisposable
     /// Draws the game into its area (a texture of the area's size, remade only when the window
     /// changes), then the window: the border when there is one, and the area copied on it 1:1.
     /// </summary>
+    /// <summary>The first frame's time since the process started, and the fragments a finished frame shaded.</summary>
+    private void NoteFrame(FrameStats stats, int frames)
+    {
+        if (frames == 1)
+        {
+            stats.FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        }
+
+        var shaded = fragments?.TakeFinished() ?? -1;
+        var pixels = (double)Raylib.GetScreenWidth() * Raylib.GetScreenHeight();
+        if (shaded >= 0 && frames > WarmUpFrames && pixels > 0)
+        {
+            stats.AddFragments(shaded / pixels);
+        }
+    }
+
     private void DrawFrame()
     {
+        fragments?.Begin();
         var screen = Game.Screen;
         if (frame.Id == 0 || frame.Texture.Width != screen.Width || frame.Texture.Height != screen.Height)
         {
@@ -316,6 +344,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.DrawTextureRec(frame.Texture, new Rectangle(0f, 0f, screen.Width, -screen.Height), new Vector2(screen.OffsetX, screen.OffsetY) + shake, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        fragments?.End();
     }
 
     /// <summary>

@@ -6,17 +6,22 @@ namespace PawLink.Desktop;
 
 /// <summary>
 /// The GPU side of the game's textures: uploads generated art (premultiplied alpha, mipmapped,
-/// trilinear) and finds the GPU texture of a game texture, resolving key-only textures through
+/// bilinear from the nearest level, with where each picture has pixels measured) and finds the GPU texture of a game texture, resolving key-only textures through
 /// the art provider on first draw.
 /// </summary>
 public sealed class TextureStore : IDisposable
 {
     private readonly List<Texture2D> gpu = new();
+    private readonly List<TextureCoverage> coverage = new();
     private readonly Dictionary<string, int> handleByKey = new(StringComparer.Ordinal);
 
-    public TextureStore()
+    private readonly ArtCache? cache;
+
+    /// <param name="cache">Where generated pictures are kept between runs (none: drawn every run).</param>
+    public TextureStore(ArtCache? cache = null)
     {
-        Art = new ArtProvider(Upload);
+        this.cache = cache;
+        Art = new ArtProvider(Upload, cache == null ? null : LoadKept);
     }
 
     public ArtProvider Art { get; }
@@ -34,6 +39,7 @@ public sealed class TextureStore : IDisposable
                 t = Raylib.LoadTextureFromImage(image);
                 Raylib.UnloadImage(image);
                 gpu.Add(t);
+                coverage.Add(TextureCoverage.Full(1, 1));
                 white = t;
             }
 
@@ -93,6 +99,10 @@ public sealed class TextureStore : IDisposable
         return handle > 0;
     }
 
+    /// <summary>Where the picture of a game texture that <see cref="TryGet(GameTexture?, out Texture2D)"/> found has pixels.</summary>
+    public TextureCoverage CoverageOf(GameTexture texture) =>
+        texture.Handle > 0 && texture.Handle <= coverage.Count ? coverage[texture.Handle - 1] : default;
+
     public void Dispose()
     {
         foreach (var t in gpu)
@@ -101,16 +111,26 @@ public sealed class TextureStore : IDisposable
         }
 
         gpu.Clear();
+        coverage.Clear();
     }
 
     private readonly Dictionary<string, float> ppuByKey = new(StringComparer.Ordinal);
 
     private float PixelsPerUnitOf(string key) => ppuByKey.TryGetValue(key, out var v) ? v : 100f;
 
-    private unsafe GameTexture Upload(string key, ArtCanvas canvas, float pixelsPerUnit)
+    private GameTexture Upload(string key, ArtCanvas canvas, float pixelsPerUnit)
     {
         var bytes = canvas.ToRgba8(premultiplied: true);
-        var image = Raylib.GenImageColor(canvas.Width, canvas.Height, new Color(0, 0, 0, 0));
+        cache?.Write(key, bytes, canvas.Width, canvas.Height, pixelsPerUnit);
+        return Upload(key, bytes, canvas.Width, canvas.Height, pixelsPerUnit);
+    }
+
+    private GameTexture? LoadKept(string key) =>
+        cache!.Read(key) is { } k ? Upload(key, k.Rgba, k.Width, k.Height, k.PixelsPerUnit) : null;
+
+    private unsafe GameTexture Upload(string key, byte[] bytes, int width, int height, float pixelsPerUnit)
+    {
+        var image = Raylib.GenImageColor(width, height, new Color(0, 0, 0, 0));
         fixed (byte* src = bytes)
         {
             Buffer.MemoryCopy(src, image.Data, bytes.Length, bytes.Length);
@@ -119,12 +139,16 @@ public sealed class TextureStore : IDisposable
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+
+        // The nearest mip level, filtered: blending two levels costs a sixth of the frame and
+        // shows no difference on pictures that only ever shrink a little.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         gpu.Add(texture);
+        coverage.Add(TextureCoverage.Measure(bytes, width, height));
         var handle = gpu.Count;
         handleByKey[key] = handle;
         ppuByKey[key] = pixelsPerUnit;
-        return new GameTexture(key, canvas.Width, canvas.Height, pixelsPerUnit) { Handle = handle };
+        return new GameTexture(key, width, height, pixelsPerUnit) { Handle = handle };
     }
 }

@@ -31,7 +31,9 @@ public sealed class WorldRenderer
     private readonly Shaders shaders;
     private readonly TextRenderer text;
     private readonly string[] effectKeys;
+    private readonly Rectangle[] pieces = new Rectangle[4];
     private Vector2[] linePoints = new Vector2[32];
+    private Rectangle occluder;
     private BlendMode blend = BlendMode.Alpha;
     private int shader;
 
@@ -73,6 +75,7 @@ public sealed class WorldRenderer
 
             var shadows = PawLink.Config.CommonData.qualityLevel >= 2;
             var shadowsDrawn = false;
+            var hiddenBefore = FindOccluder(cam, renderers);
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
@@ -91,7 +94,7 @@ public sealed class WorldRenderer
                 switch (r)
                 {
                     case SpriteRenderer s:
-                        DrawSprite(cam, s);
+                        DrawSprite(cam, s, occluded: i < hiddenBefore);
                         break;
                     case LineRenderer l:
                         DrawLine(cam, l);
@@ -121,15 +124,58 @@ public sealed class WorldRenderer
         return ToRaylib(new GameColor(c.R * a, c.G * a, c.B * a, a));
     }
 
-    private void DrawSprite(Camera cam, SpriteRenderer s, bool shadow = false)
+    private void DrawSprite(Camera cam, SpriteRenderer s, bool shadow = false, bool occluded = false)
     {
+        if (!Place(cam, s, shadow, out var q))
+        {
+            return;
+        }
+
+        SetBlend(BlendMode.AlphaPremultiply);
+        SetShader(q.Kind);
+        if (q.Kind == 1)
+        {
+            SetRim(s.SharedMaterial!);
+        }
+
+        if (!q.HasTexture)
+        {
+            Raylib.DrawRectanglePro(q.Dest, q.Origin, q.Rotation, q.Tint);
+            return;
+        }
+
+        // Only the part of the quad that has pixels is drawn; a frame leaves out its clear window,
+        // and what lies wholly behind the opaque board is not drawn at all.
+        var coverage = textures.CoverageOf(s.SharedMaterial!.MainTexture!);
+        var content = q.ToDisplay(coverage.Content);
+        var hole = default(Rectangle);
+        if (!coverage.Hollow.IsEmpty)
+        {
+            hole = q.ToDisplay(coverage.Hollow);
+        }
+        else if (occluded && q.Rotation == 0f && occluder.Width > 0f)
+        {
+            hole = q.ScreenToDisplay(occluder);
+        }
+
+        var n = Subtract(content, hole, pieces);
+        for (var i = 0; i < n; i++)
+        {
+            DrawRegion(q, pieces[i]);
+        }
+    }
+
+    /// <summary>Where and how a sprite lands on screen this frame; false when it is not drawn.</summary>
+    private bool Place(Camera cam, SpriteRenderer s, bool shadow, out SpriteQuad q)
+    {
+        q = default;
         var obj = s.SceneObject;
         var world = obj.Position;
         var screen = cam.WorldToScreenPoint(world);
         var upp = cam.WorldUnitsPerPixel(world.Z - cam.SceneObject.Position.Z);
         if (upp <= 0f || (!cam.Orthographic && screen.Z <= 0f))
         {
-            return;
+            return false;
         }
 
         var material = s.SharedMaterial;
@@ -139,11 +185,6 @@ public sealed class WorldRenderer
         var colour = s.Color * s.EffectiveColor;
         var tint = Premultiplied(shadow ? new GameColor(ShadowColor.R, ShadowColor.G, ShadowColor.B, ShadowColor.A * colour.A) : colour);
         var shift = shadow ? ShadowShift * MathF.Max(size.X, size.Y) : Vector2.Zero;
-        var dest = new Rectangle(screen.X + shift.X, screen.Y + shift.Y, size.X, size.Y);
-        var origin = new Vector2(s.Pivot.X * size.X, (1f - s.Pivot.Y) * size.Y);
-        var rotation = -obj.RotationZ;
-
-        SetBlend(BlendMode.AlphaPremultiply);
         var kind = material?.Shader switch
         {
             _ when shadow => 0,
@@ -151,21 +192,102 @@ public sealed class WorldRenderer
             Material.GreyShader when hasTexture => 2,
             _ => 0,
         };
-        SetShader(kind);
-        if (kind == 1)
+        q = new SpriteQuad(
+            tex,
+            hasTexture,
+            new Rectangle(screen.X + shift.X, screen.Y + shift.Y, size.X, size.Y),
+            new Vector2(s.Pivot.X * size.X, (1f - s.Pivot.Y) * size.Y),
+            -obj.RotationZ,
+            tint,
+            s.FlipX ^ (scale.X < 0f),
+            s.FlipY ^ (scale.Y < 0f),
+            kind,
+            colour.A);
+        return true;
+    }
+
+    /// <summary>Draws the part of a sprite's picture given in display texels (as seen on screen, after flips).</summary>
+    private static void DrawRegion(in SpriteQuad q, Rectangle region)
+    {
+        var tex = q.Texture;
+        var kx = q.Dest.Width / tex.Width;
+        var ky = q.Dest.Height / tex.Height;
+        var tx = q.FlipX ? tex.Width - (region.X + region.Width) : region.X;
+        var ty = q.FlipY ? tex.Height - (region.Y + region.Height) : region.Y;
+        var src = new Rectangle(tx, ty, q.FlipX ? -region.Width : region.Width, q.FlipY ? -region.Height : region.Height);
+        var dest = new Rectangle(q.Dest.X, q.Dest.Y, region.Width * kx, region.Height * ky);
+        var origin = new Vector2(q.Origin.X - (region.X * kx), q.Origin.Y - (region.Y * ky));
+        Raylib.DrawTexturePro(tex, src, dest, origin, q.Rotation, q.Tint);
+    }
+
+    /// <summary>The parts of a rectangle outside a hole, at most four (a band above, one below, the two sides between); none when the hole covers it.</summary>
+    public static int Subtract(Rectangle r, Rectangle hole, Span<Rectangle> result)
+    {
+        var left = MathF.Max(r.X, hole.X);
+        var top = MathF.Max(r.Y, hole.Y);
+        var right = MathF.Min(r.X + r.Width, hole.X + hole.Width);
+        var bottom = MathF.Min(r.Y + r.Height, hole.Y + hole.Height);
+        if (hole.Width <= 0f || hole.Height <= 0f || right <= left || bottom <= top)
         {
-            SetRim(material!);
+            result[0] = r;
+            return 1;
         }
 
-        if (hasTexture)
+        var n = 0;
+        void Add(float x0, float y0, float x1, float y1, Span<Rectangle> into)
         {
-            var src = new Rectangle(0, 0, s.FlipX ^ (scale.X < 0f) ? -tex.Width : tex.Width, s.FlipY ^ (scale.Y < 0f) ? -tex.Height : tex.Height);
-            Raylib.DrawTexturePro(tex, src, dest, origin, rotation, tint);
+            if (x1 > x0 && y1 > y0)
+            {
+                into[n++] = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+            }
         }
-        else
+
+        Add(r.X, r.Y, r.X + r.Width, top, result);
+        Add(r.X, bottom, r.X + r.Width, r.Y + r.Height, result);
+        Add(r.X, top, left, bottom, result);
+        Add(right, top, r.X + r.Width, bottom, result);
+        return n;
+    }
+
+    /// <summary>
+    /// The screen rectangle the first opaque, unturned picture in this camera's list hides (the
+    /// board's backdrop), or an empty one; its place in the list is returned, or -1.
+    /// </summary>
+    private int FindOccluder(Camera cam, IReadOnlyList<Renderer> renderers)
+    {
+        occluder = default(Rectangle);
+        for (var i = 0; i < renderers.Count; i++)
         {
-            Raylib.DrawRectanglePro(dest, origin, rotation, tint);
+            if (renderers[i] is not SpriteRenderer s || !s.IsDrawn || s.IsShadow || (cam.CullingMask & (1 << s.SceneObject.Layer)) == 0)
+            {
+                continue;
+            }
+
+            if (!Place(cam, s, false, out var q) || !q.HasTexture || q.Kind != 0 || q.Rotation != 0f || q.Alpha < 0.999f)
+            {
+                continue;
+            }
+
+            var solid = textures.CoverageOf(s.SharedMaterial!.MainTexture!).Solid;
+            if (solid.IsEmpty)
+            {
+                continue;
+            }
+
+            var d = q.ToDisplay(solid);
+            var kx = q.Dest.Width / q.Texture.Width;
+            var ky = q.Dest.Height / q.Texture.Height;
+            var x = q.Dest.X - q.Origin.X + (d.X * kx);
+            var y = q.Dest.Y - q.Origin.Y + (d.Y * ky);
+
+            // Whole pixels inside the solid part, so no edge pixel is left to the one drawn behind.
+            var x0 = MathF.Ceiling(x);
+            var y0 = MathF.Ceiling(y);
+            occluder = new Rectangle(x0, y0, MathF.Floor(x + (d.Width * kx)) - x0, MathF.Floor(y + (d.Height * ky)) - y0);
+            return occluder.Width > 0f && occluder.Height > 0f ? i : -1;
         }
+
+        return -1;
     }
 
     /// <summary>The drop shadows of the casters from <paramref name="from"/> on: each one's silhouette, darkened and shifted.</summary>

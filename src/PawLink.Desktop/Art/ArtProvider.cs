@@ -26,12 +26,15 @@ public sealed class ArtProvider : IResourceProvider
     public const string FaceMaterialPrefix = "Assets/Res/Materials/Face/Face";
 
     private readonly Func<string, ArtCanvas, float, Texture> upload;
+    private readonly Func<string, Texture?>? kept;
     private readonly Dictionary<string, Texture?> made = new(StringComparer.Ordinal);
 
     /// <param name="upload">Turns a finished canvas into a texture (the desktop puts it on the GPU).</param>
-    public ArtProvider(Func<string, ArtCanvas, float, Texture> upload)
+    /// <param name="kept">The texture of a picture made by an earlier run, or null to draw it now.</param>
+    public ArtProvider(Func<string, ArtCanvas, float, Texture> upload, Func<string, Texture?>? kept = null)
     {
         this.upload = upload;
+        this.kept = kept;
     }
 
     /// <summary>Textures made so far.</summary>
@@ -78,8 +81,13 @@ public sealed class ArtProvider : IResourceProvider
             return known;
         }
 
-        var art = Generate(key);
-        var texture = art is { } a ? upload(key, a.Canvas, a.PixelsPerUnit) : null;
+        var texture = kept?.Invoke(key);
+        if (texture == null)
+        {
+            var art = Generate(key);
+            texture = art is { } a ? upload(key, a.Canvas, a.PixelsPerUnit) : null;
+        }
+
         made[key] = texture;
         return texture;
     }

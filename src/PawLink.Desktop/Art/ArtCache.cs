@@ -1,0 +1,123 @@
+using System.Security.Cryptography;
+using System.Text;
+using PawLink.Platform;
+
+namespace PawLink.Desktop.Art;
+
+/// <summary>
+/// Generated pictures kept on disk between runs, so a later start uploads them instead of drawing
+/// them again. The cache folder is named after the art's version (the build of the art code), so
+/// pictures of an older build are never shown and their folder is removed when a newer build
+/// starts. A file is the picture's size, pixels per unit and premultiplied RGBA; one that is short,
+/// damaged or of another shape counts as missing. Failing to read or write only costs the time.
+/// </summary>
+public sealed class ArtCache
+{
+    private const uint Magic = 0x31414C50; // "PLA1"
+    private const int HeaderBytes = 16;
+    private const int MaxSide = 8192;
+
+    private readonly string folder;
+    private bool writeFailed;
+
+    public ArtCache(string root, string version)
+    {
+        folder = Path.Combine(root, version);
+        try
+        {
+            if (Directory.Exists(root))
+            {
+                foreach (var old in Directory.GetDirectories(root))
+                {
+                    if (!string.Equals(Path.GetFileName(old), version, StringComparison.Ordinal))
+                    {
+                        Directory.Delete(old, recursive: true);
+                    }
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Warn($"Could not clear old generated art in {root}: {e.Message}");
+        }
+    }
+
+    /// <summary>The version of the art this build draws: a new build draws anew.</summary>
+    public static string CurrentVersion => "v1-" + typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+
+    /// <summary>The cache under a data folder, for this build's art.</summary>
+    public static ArtCache In(string dataDirectory) => new(Path.Combine(dataDirectory, "art-cache"), CurrentVersion);
+
+    /// <summary>The kept picture of a key, or null.</summary>
+    public (byte[] Rgba, int Width, int Height, float PixelsPerUnit)? Read(string key)
+    {
+        var path = PathOf(key);
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+
+            var bytes = File.ReadAllBytes(path);
+            if (bytes.Length < HeaderBytes || BitConverter.ToUInt32(bytes, 0) != Magic)
+            {
+                return null;
+            }
+
+            var width = BitConverter.ToInt32(bytes, 4);
+            var height = BitConverter.ToInt32(bytes, 8);
+            var ppu = BitConverter.ToSingle(bytes, 12);
+            if (width is < 1 or > MaxSide || height is < 1 or > MaxSide || !float.IsFinite(ppu) || ppu <= 0f
+                || bytes.Length != HeaderBytes + ((long)width * height * 4))
+            {
+                GameLog.Warn($"Generated art for {key} on disk is damaged; drawing it again.");
+                return null;
+            }
+
+            return (bytes.AsSpan(HeaderBytes).ToArray(), width, height, ppu);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Debug($"Could not read generated art for {key}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Keeps a picture (premultiplied RGBA) for later runs.</summary>
+    public void Write(string key, ReadOnlySpan<byte> rgba, int width, int height, float pixelsPerUnit)
+    {
+        if (writeFailed || rgba.Length != width * height * 4)
+        {
+            return;
+        }
+
+        var path = PathOf(key);
+        var temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var file = File.Create(temp))
+            {
+                Span<byte> header = stackalloc byte[HeaderBytes];
+                BitConverter.TryWriteBytes(header, Magic);
+                BitConverter.TryWriteBytes(header[4..], width);
+                BitConverter.TryWriteBytes(header[8..], height);
+                BitConverter.TryWriteBytes(header[12..], pixelsPerUnit);
+                file.Write(header);
+                file.Write(rgba);
+            }
+
+            // Whole files only: a run stopped mid-write leaves a temporary file, never a short picture.
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            writeFailed = true;
+            GameLog.Warn($"Could not keep generated art in {folder} ({e.Message}); it is drawn again next time.");
+        }
+    }
+
+    private string PathOf(string key) =>
+        Path.Combine(folder, Convert.ToHexString(SHA1.HashData(Encoding.UTF8.GetBytes(key))) + ".px");
+}

@@ -1,0 +1,132 @@
+namespace PawLink.Desktop;
+
+/// <summary>
+/// Where a picture has pixels, worked out once when it is uploaded, so drawing can skip the
+/// empty parts of its quad: <see cref="Content"/> bounds every pixel that is not fully clear,
+/// <see cref="Hollow"/> is a clear rectangle around the middle (a frame's window), <see cref="Solid"/>
+/// a fully opaque one (a backdrop's body, which hides what lies behind it). Rectangles are in
+/// texels, y down, as (x, y, width, height); hollow and solid ones keep a margin from the nearest
+/// pixel of the other kind so filtering and smaller mip levels never reach across; an empty one
+/// has zero size.
+/// </summary>
+public readonly record struct TextureCoverage(TexelRect Content, TexelRect Hollow, TexelRect Solid)
+{
+    /// <summary>Texels kept between a hollow or solid rectangle and the nearest pixel of the other kind.</summary>
+    public const int Margin = 4;
+
+    /// <summary>Smallest side worth cutting out: a smaller hollow or solid area saves less than its extra quads cost.</summary>
+    public const int MinimumSide = 32;
+
+    public static TextureCoverage Full(int width, int height) => new(new TexelRect(0, 0, width, height), default, default);
+
+    /// <summary>Measures an RGBA8 picture (alpha every fourth byte, rows top down).</summary>
+    public static TextureCoverage Measure(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
+        {
+            return Full(Math.Max(0, width), Math.Max(0, height));
+        }
+
+        var minX = width;
+        var minY = height;
+        var maxX = -1;
+        var maxY = -1;
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                if (rgba[(((y * width) + x) * 4) + 3] != 0)
+                {
+                    minX = Math.Min(minX, x);
+                    maxX = Math.Max(maxX, x);
+                    minY = Math.Min(minY, y);
+                    maxY = Math.Max(maxY, y);
+                }
+            }
+        }
+
+        // Filtering reads one texel past the last drawn one: the content keeps a texel of clear border.
+        var content = maxX < 0
+            ? new TexelRect(0, 0, width, height)
+            : TexelRect.FromEdges(Math.Max(0, minX - 1), Math.Max(0, minY - 1), Math.Min(width, maxX + 2), Math.Min(height, maxY + 2));
+        var hollow = Centred(rgba, width, height, a => a == 0);
+        var solid = Centred(rgba, width, height, a => a == 255);
+        return new TextureCoverage(content, hollow, solid);
+    }
+
+    /// <summary>
+    /// The rectangle around the middle texel whose texels all pass the test, grown along the middle
+    /// row and column and then shrunk from the top and bottom until it holds only passing texels
+    /// (rounded corners cost the rectangle some height, not width), less the margin.
+    /// </summary>
+    private static TexelRect Centred(ReadOnlySpan<byte> rgba, int width, int height, Func<byte, bool> test)
+    {
+        var cx = width / 2;
+        var cy = height / 2;
+        if (!test(Alpha(rgba, width, cx, cy)))
+        {
+            return default;
+        }
+
+        var x0 = cx;
+        while (x0 > 0 && test(Alpha(rgba, width, x0 - 1, cy)))
+        {
+            x0--;
+        }
+
+        var x1 = cx + 1;
+        while (x1 < width && test(Alpha(rgba, width, x1, cy)))
+        {
+            x1++;
+        }
+
+        var y0 = cy;
+        while (y0 > 0 && test(Alpha(rgba, width, cx, y0 - 1)))
+        {
+            y0--;
+        }
+
+        var y1 = cy + 1;
+        while (y1 < height && test(Alpha(rgba, width, cx, y1)))
+        {
+            y1++;
+        }
+
+        while (y0 < cy && !RowPasses(rgba, width, x0, x1, y0, test))
+        {
+            y0++;
+        }
+
+        while (y1 > cy + 1 && !RowPasses(rgba, width, x0, x1, y1 - 1, test))
+        {
+            y1--;
+        }
+
+        // The middle rows may still fail away from the middle column (a shape that is not convex).
+        for (var y = y0; y < y1; y++)
+        {
+            if (!RowPasses(rgba, width, x0, x1, y, test))
+            {
+                return default;
+            }
+        }
+
+        var r = TexelRect.FromEdges(x0 + Margin, y0 + Margin, x1 - Margin, y1 - Margin);
+        return r.Width >= MinimumSide && r.Height >= MinimumSide ? r : default;
+    }
+
+    private static byte Alpha(ReadOnlySpan<byte> rgba, int width, int x, int y) => rgba[(((y * width) + x) * 4) + 3];
+
+    private static bool RowPasses(ReadOnlySpan<byte> rgba, int width, int x0, int x1, int y, Func<byte, bool> test)
+    {
+        for (var x = x0; x < x1; x++)
+        {
+            if (!test(Alpha(rgba, width, x, y)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,83 @@
+using PawLink.Desktop.Art;
+using PawLink.Platform.Rendering;
+
+namespace PawLink.Tests.Desktop;
+
+public sealed class ArtCacheTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "pawlink-art-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(root))
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void APictureKeptByOneRunIsReadByTheNextAndANewBuildStartsAfresh()
+    {
+        var rgba = new byte[3 * 2 * 4];
+        for (var i = 0; i < rgba.Length; i++)
+        {
+            rgba[i] = (byte)(i * 7);
+        }
+
+        new ArtCache(root, "a").Write("Art/Board/Sky", rgba, 3, 2, 60f);
+        var read = new ArtCache(root, "a").Read("Art/Board/Sky");
+        Assert.NotNull(read);
+        Assert.Equal(rgba, read.Value.Rgba);
+        Assert.Equal((3, 2, 60f), (read.Value.Width, read.Value.Height, read.Value.PixelsPerUnit));
+        Assert.Null(new ArtCache(root, "a").Read("Art/Board/Backdrop"));
+
+        // Another build's art is never shown, and its folder goes.
+        Assert.Null(new ArtCache(root, "b").Read("Art/Board/Sky"));
+        Assert.False(Directory.Exists(Path.Combine(root, "a")));
+    }
+
+    [Theory]
+    [InlineData("short")]
+    [InlineData("wrong size")]
+    [InlineData("not a picture")]
+    public void ADamagedFileCountsAsMissing(string damage)
+    {
+        var cache = new ArtCache(root, "a");
+        cache.Write("k", new byte[16 * 16 * 4], 16, 16, 100f);
+        var file = Directory.GetFiles(Path.Combine(root, "a")).Single();
+        var bytes = File.ReadAllBytes(file);
+        switch (damage)
+        {
+            case "short":
+                bytes = bytes[..^5];
+                break;
+            case "wrong size":
+                BitConverter.TryWriteBytes(bytes.AsSpan(4), 17);
+                break;
+            default:
+                bytes[0] ^= 0xFF;
+                break;
+        }
+
+        File.WriteAllBytes(file, bytes);
+        Assert.Null(cache.Read("k"));
+    }
+
+    [Fact]
+    public void AKeptPictureIsUsedWithoutDrawingAndOnlyMissingOnesAreDrawn()
+    {
+        var drawn = new List<string>();
+        var provider = new ArtProvider(
+            (key, canvas, ppu) =>
+            {
+                drawn.Add(key);
+                return new Texture(key, canvas.Width, canvas.Height, ppu);
+            },
+            key => key == ArtKeys.Board("Sky") ? new Texture(key, 4, 4, 60f) : null);
+
+        Assert.Equal(4, provider.GetTexture(ArtKeys.Board("Sky"))!.Width);
+        Assert.NotNull(provider.GetTexture(ArtKeys.Board("Backdrop")));
+        Assert.Null(provider.GetTexture("Art/Board/Nothing"));
+        Assert.Equal([ArtKeys.Board("Backdrop")], drawn);
+    }
+}
