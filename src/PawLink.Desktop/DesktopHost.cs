@@ -27,12 +27,16 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopOptions options;
     private readonly ISettingsStore? settings;
     private readonly List<Action> overlays = new();
+    private readonly SoftwareMixer mixer = new();
+    private readonly float[] mixBlock = new float[1024];
+    private RaylibAudioOutput? output;
+    private WavRecorder? recorder;
+    private double mixDue;
     private RenderTexture2D frame;
     private FragmentCounter? fragments;
     private WindowPlacement kept;
     private WindowPlacement seen;
     private int seenFrames;
-    private IAudioBackend? audio;
     private readonly PointerFeed pointer = new();
     private readonly List<bool> rawButtons = new();
     private RawButtonEvents? raw;
@@ -46,6 +50,10 @@ public sealed class DesktopHost : IDisposable
     {
         this.options = options;
         this.settings = settings;
+
+        // The sounds take a while to make: they are made on worker threads while the window opens.
+        var sounds = new SynthSoundProvider();
+        sounds.Prepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The art is smoothed in its own pictures, so multisampling is optional: on software GL it
         // costs about a third of the frame.
@@ -75,7 +83,7 @@ public sealed class DesktopHost : IDisposable
         World = new WorldRenderer(Textures, Shaders, Text);
         Ui = new UiRenderer(Textures, Shaders, Text);
         Game.Resources.AddProvider(Textures.Art);
-        Game.Resources.AddProvider(new SynthSoundProvider());
+        Game.Resources.AddProvider(sounds);
         StartAudio();
         UpdateScreen();
         raw = RawButtonEvents.TryOpen();
@@ -94,7 +102,10 @@ public sealed class DesktopHost : IDisposable
     public UiRenderer Ui { get; }
 
     /// <summary>True when sound plays through a real device.</summary>
-    public bool HasSound => audio is RaylibAudioBackend;
+    public bool HasSound => output != null;
+
+    /// <summary>The game's mixer (every sound passes through it).</summary>
+    public SoftwareMixer Mixer => mixer;
 
     /// <summary>Adds drawing done after the world, in the order added (the UI canvases).</summary>
     public void AddOverlay(Action draw) => overlays.Add(draw);
@@ -124,8 +135,9 @@ public sealed class DesktopHost : IDisposable
             // A long frame moves the battle by the cap at most, but the game clock gets the real time.
             // Frame-time runs and seeded runs step by a fixed 1/60 s, so a seeded battle plays the same every time.
             var frameTime = Raylib.GetFrameTime();
-            Game.Step(MathF.Min(stats != null || options.Seed != null ? 1f / 60f : frameTime, MaxStep), frameTime);
-            audio?.Update();
+            var dt = MathF.Min(stats != null || options.Seed != null ? 1f / 60f : frameTime, MaxStep);
+            Game.Step(dt, frameTime);
+            AdvanceSound(dt);
             var updateMs = phase.Elapsed.TotalMilliseconds;
             phase.Restart();
 
@@ -196,10 +208,20 @@ public sealed class DesktopHost : IDisposable
         Text.Dispose();
         Shaders.Dispose();
         Textures.Dispose();
-        if (audio is RaylibAudioBackend real)
+        if (output != null)
         {
-            real.Dispose();
+            output.Dispose();
+            output = null;
             Raylib.CloseAudioDevice();
+        }
+
+        mixer.Tap = null;
+        if (recorder != null)
+        {
+            recorder.Dispose();
+            Console.WriteLine(FormattableString.Invariant(
+                $"I Recorded {recorder.Seconds:0.0} s of sound to '{options.RecordAudio}': peak {recorder.PeakDbfs:0.00} dBFS, {recorder.FullScaleSamples} samples at full scale, limiter below -1 dB for {mixer.LimitedShare * 100:0.0} % of the time; mixing cost {mixer.CostPerSecond.TotalMilliseconds:0.00} ms per second of sound."));
+            recorder = null;
         }
 
         AudioListener.Backend = new NullAudioBackend();
@@ -216,17 +238,53 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
 
-        if (Raylib.IsAudioDeviceReady())
+        if (options.RecordAudio != null)
         {
-            audio = new RaylibAudioBackend();
-        }
-        else
-        {
-            // No sound device (a headless display): play silently.
-            audio = new NullAudioBackend();
+            try
+            {
+                recorder = WavRecorder.Create(options.RecordAudio);
+                mixer.Tap = recorder;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"E Could not record the sound to '{options.RecordAudio}': {e.Message}");
+            }
         }
 
-        AudioListener.Backend = audio;
+        if (Raylib.IsAudioDeviceReady())
+        {
+            output = new RaylibAudioOutput(mixer);
+        }
+
+        AudioListener.Backend = mixer;
+    }
+
+    /// <summary>
+    /// Without a sound device the mixer keeps time with the game: each frame it makes (when
+    /// recording) or skips the samples of the frame's time, so a recording lasts as long as the run.
+    /// </summary>
+    private void AdvanceSound(float dt)
+    {
+        if (output != null)
+        {
+            return;
+        }
+
+        mixDue += dt * SoftwareMixer.SampleRate;
+        var frames = (int)mixDue;
+        mixDue -= frames;
+        if (recorder == null)
+        {
+            mixer.Skip(frames);
+            return;
+        }
+
+        while (frames > 0)
+        {
+            var n = Math.Min(frames, mixBlock.Length);
+            mixer.Mix(mixBlock.AsSpan(0, n));
+            frames -= n;
+        }
     }
 
     /// <summary>

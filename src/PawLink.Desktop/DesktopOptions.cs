@@ -17,6 +17,8 @@ public sealed class DesktopOptions
 
           --frames N             run N frames, then exit
           --screenshot FILE.png  save the last frame (its folder is made when missing)
+          --record-audio FILE.wav
+                                 write the game's sound to a WAV file (works without a sound device)
           --size WxH             window size for this run (default: as the window was left;
                                  the first time 540x960, smaller on a small monitor)
           --scene NAME           open a scene directly: Battle, Showcase, Roles, Demo, Shop, Shop/NAME
@@ -55,6 +57,9 @@ public sealed class DesktopOptions
 
     /// <summary>Absolute path of the screenshot to write after the last frame, or null.</summary>
     public string? Screenshot { get; private set; }
+
+    /// <summary>Absolute path of the WAV file that receives the mixer's output, or null.</summary>
+    public string? RecordAudio { get; private set; }
 
     public string? Scene { get; private set; }
 
@@ -122,6 +127,16 @@ public sealed class DesktopOptions
                         return null;
                     }
 
+                    i++;
+                    break;
+                case "--record-audio":
+                    if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = "--record-audio needs a file name ending in .wav.";
+                        return null;
+                    }
+
+                    o.RecordAudio = Path.GetFullPath(value);
                     i++;
                     break;
                 case "--size":
@@ -231,7 +246,7 @@ public sealed class DesktopOptions
                     o.Verbose = true;
                     break;
                 default:
-                    error = $"Unknown option '{arg}'. Options: --frames N, --screenshot FILE.png, --size WxH, --scene NAME, --level N, --stats, --autoplay, --bot NAME, --seed N, --msaa, --data-dir DIR, --profile NAME, --cloud URL, --verbose, --help.";
+                    error = $"Unknown option '{arg}'. Options: --frames N, --screenshot FILE.png, --record-audio FILE.wav, --size WxH, --scene NAME, --level N, --stats, --autoplay, --bot NAME, --seed N, --msaa, --data-dir DIR, --profile NAME, --cloud URL, --verbose, --help.";
                     return null;
             }
         }

@@ -1,3 +1,4 @@
+using PawLink.Audio;
 using System.Collections;
 using PawLink.Foundation;
 using PawLink.Platform;
@@ -226,6 +227,7 @@ public sealed class BackgroundMusic : TComponentSingleton<BackgroundMusic>
         var source = SceneObject.AddComponent<SoundSource>();
         source.Clip = clip;
         source.Loop = true;
+        source.OutputAudioMixerGroup = GameSounds.MusicGroup;
         return source;
     }
 

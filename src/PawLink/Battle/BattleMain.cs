@@ -1,3 +1,4 @@
+using PawLink.Audio;
 using System.Collections;
 using System.Numerics;
 using PawLink.Foundation;
@@ -204,6 +205,7 @@ public sealed class BattleMain : Component
                 ball.IsSelete(true);
                 pickBallList.Append(pickBallList.GetSize(), ball);
                 playAudio(ball);
+                GameSounds.LinkStep(pickBallList.GetSize());
                 lastPos = ball.Position;
                 line?.UpdateLine(pickBallList);
                 return;

@@ -163,6 +163,11 @@ public sealed class BattleUI : Component
     /// <summary>The coins won count up to the battle's coins.</summary>
     public void OnBattleCoin()
     {
+        if (BattleData.Instance.coin > NowCoin)
+        {
+            GameSounds.Play(GameSound.Coin);
+        }
+
         coinTween.Kill();
         setNowCoin ??= v => NowCoin = (int)MathF.Round(v);
         coinTween = this.TweenValue(NowCoin, BattleData.Instance.coin, 0.5f, setNowCoin);

@@ -56,6 +56,7 @@ public static class BattleBoot
         TweenManager.For(host);
         var ui = UiSystem.For(host);
         touch.IsOverUi = ui.IsPointerOverUi;
+        GameSounds.Start(host);
 
         // Whoever draws answers the picture keys first; headless, textures are known by key alone.
         host.Resources.AddProvider(new KeyedTextureProvider());

@@ -61,6 +61,7 @@ public class AnimatedButton : Selectable, IPointerDownHandler
         }
 
         isPress = true;
+        (Host.UiInput as UiSystem)?.NotifyPressed(this);
         PlayPressed();
         clickTween = SceneObject.DelayedCall(ClickDelay, Fire).SetUpdate(unscaled: true);
     }

@@ -1,3 +1,4 @@
+using PawLink.Audio;
 using System.Numerics;
 using PawLink.Config;
 using PawLink.Foundation;
@@ -108,6 +109,7 @@ public class Popup : Component, IKeyHandler
         AddBackground();
         SceneObject.LocalScale = Vector3.Zero;
         scaleTween = SceneObject.ScaleTo(1f, OpenTime).SetEase(Ease.OutBack).SetUpdate(unscaled: true);
+        GameSounds.Play(GameSound.PopupOpen);
         OnOpen();
     }
 
@@ -130,6 +132,7 @@ public class Popup : Component, IKeyHandler
         {
             scaleTween.Kill();
             scaleTween = SceneObject.ScaleTo(0f, CloseTime).SetEase(Ease.InBack).SetUpdate(unscaled: true);
+            GameSounds.Play(GameSound.PopupClose);
         }
 
         RemoveBackground();

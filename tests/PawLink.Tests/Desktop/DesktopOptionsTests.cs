@@ -16,8 +16,9 @@ public class DesktopOptionsTests
     [Fact]
     public void ReadsFramesScreenshotAndSize()
     {
-        var o = DesktopOptions.Parse(["--frames", "20", "--screenshot", "shot.png", "--size", "720x1280"], out _)!;
+        var o = DesktopOptions.Parse(["--frames", "20", "--screenshot", "shot.png", "--size", "720x1280", "--record-audio", "run.wav"], out _)!;
         Assert.Equal(20, o.Frames);
+        Assert.True(Path.IsPathRooted(o.RecordAudio));
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.True(Path.IsPathRooted(o.Screenshot));
         Assert.EndsWith("shot.png", o.Screenshot);
@@ -28,6 +29,8 @@ public class DesktopOptionsTests
     [InlineData("--frames", "-3")]
     [InlineData("--frames", "ten")]
     [InlineData("--screenshot", "shot.bmp")]
+    [InlineData("--record-audio", "run.mp3")]
+    [InlineData("--record-audio")]
     [InlineData("--size", "540")]
     [InlineData("--size", "10x10")]
     [InlineData("--size", "540x96000")]

@@ -21,13 +21,21 @@ public class DesktopSmokeTests
 
         using var run = new WindowRun();
         var shot = Path.Combine(run.DataDir, "shots", "smoke.png");
-        await run.RunAsync(withDisplay: true, "--frames", "20", "--screenshot", shot);
+        var sound = Path.Combine(run.DataDir, "sound", "smoke.wav");
+        await run.RunAsync(withDisplay: true, "--frames", "20", "--screenshot", shot, "--record-audio", sound);
         output.WriteLine(run.Output);
         output.WriteLine(run.Errors);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         var errors = run.Lines.Where(l => l.StartsWith("E ", StringComparison.Ordinal) || l.StartsWith("Unhandled exception", StringComparison.Ordinal)).ToList();
         Assert.True(errors.Count == 0, "The game logged errors:\n" + string.Join('\n', errors));
         Assert.True(File.Exists(shot), "No screenshot was written.");
+
+        // The run's sound went to the recording, with a header that names its length.
+        Assert.True(File.Exists(sound), "No sound recording was written.");
+        var wav = File.ReadAllBytes(sound);
+        Assert.True(wav.Length > 44, "The sound recording is empty.");
+        Assert.Equal(wav.Length - 44, BitConverter.ToInt32(wav, 40));
+        Assert.Contains("0 samples at full scale", run.Output, StringComparison.Ordinal);
 
         // Everything it saved went to its own data folder.
         Assert.True(Directory.Exists(Path.Combine(run.DataDir, "profiles")), "The save was not made in the data folder given.");

@@ -21,7 +21,7 @@ public static class SoundSynth
         var buf = Buffer(0.35f);
         Tone(buf, 0, f, 0.33f, 0.55f, Wave.Pluck, glideFrom: 0.94f, glideTime: 0.05f);
         Tone(buf, 0, f * 2f, 0.2f, 0.12f, Wave.Sine);
-        return Finish("Link" + (index + 1), buf, 0.8f);
+        return Finish("Link" + (index + 1), buf, 0.5f);
     }
 
     /// <summary>A soft pop for a cleared ball.</summary>
@@ -30,7 +30,7 @@ public static class SoundSynth
         var buf = Buffer(0.14f);
         Tone(buf, 0, 880f, 0.12f, 0.7f, Wave.Sine, glideFrom: 1.6f, glideTime: 0.05f, attack: 0.003f, decay: 0.04f);
         Noise(buf, 0, 0.03f, 0.15f, 0.6f);
-        return Finish("Pop", buf, 0.75f);
+        return Finish("Pop", buf, 0.45f);
     }
 
     /// <summary>A deep thump for a bomb.</summary>
@@ -40,7 +40,7 @@ public static class SoundSynth
         Tone(buf, 0, 48f, 0.75f, 0.9f, Wave.Sine, glideFrom: 2.6f, glideTime: 0.18f, attack: 0.004f, decay: 0.25f);
         Tone(buf, 0, 96f, 0.3f, 0.25f, Wave.Triangle, glideFrom: 2f, glideTime: 0.1f, attack: 0.004f, decay: 0.1f);
         Noise(buf, 0, 0.35f, 0.35f, 0.15f);
-        return Finish("Bomb", buf, 0.9f);
+        return Finish("Bomb", buf, 0.6f);
     }
 
     /// <summary>A short knock (a skill shot landing).</summary>
@@ -49,7 +49,7 @@ public static class SoundSynth
         var buf = Buffer(0.16f);
         Tone(buf, 0, Midi(67), 0.14f, 0.5f, Wave.Triangle, glideFrom: 1.3f, glideTime: 0.03f, attack: 0.002f, decay: 0.05f);
         Noise(buf, 0, 0.06f, 0.25f, 0.4f);
-        return Finish("Hit", buf, 0.7f);
+        return Finish("Hit", buf, 0.4f);
     }
 
     /// <summary>A rising shimmer of bell notes (fever).</summary>
@@ -62,7 +62,7 @@ public static class SoundSynth
             Tone(buf, Seconds(i * 0.07f), Midi(notes[i]), 0.5f, 0.3f, Wave.Bell, decay: 0.18f);
         }
 
-        return Finish("Sparkle", buf, 0.6f);
+        return Finish("Sparkle", buf, 0.4f);
     }
 
     /// <summary>A clock tick (the last seconds of a battle).</summary>
@@ -70,7 +70,7 @@ public static class SoundSynth
     {
         var buf = Buffer(0.07f);
         Tone(buf, 0, 1568f, 0.06f, 0.6f, Wave.Sine, attack: 0.002f, decay: 0.015f);
-        return Finish("Tick", buf, 0.6f);
+        return Finish("Tick", buf, 0.4f);
     }
 
     /// <summary>A bright rising arpeggio for a passed level.</summary>
@@ -85,7 +85,7 @@ public static class SoundSynth
             Tone(buf, Seconds(i * 0.11f), Midi(notes[i] - 12), last ? 1f : 0.3f, 0.25f, Wave.Triangle, decay: last ? 0.4f : 0.15f);
         }
 
-        return Finish("LevelPassed", buf, 0.8f);
+        return Finish("LevelPassed", buf, 0.55f);
     }
 
     /// <summary>A gentle falling arpeggio for a failed level.</summary>
@@ -99,88 +99,196 @@ public static class SoundSynth
             Tone(buf, Seconds(i * 0.2f), Midi(notes[i]), last ? 0.95f : 0.4f, 0.45f, Wave.Triangle, attack: 0.02f, decay: last ? 0.45f : 0.2f, vibrato: 0.004f);
         }
 
-        return Finish("LevelFailed", buf, 0.7f);
+        return Finish("LevelFailed", buf, 0.5f);
     }
 
-    /// <summary>The relaxed home tune: 8 bars at 90 beats a minute, C - Am - F - G, looping.</summary>
+    /// <summary>A bright little ding for coins.</summary>
+    public static AudioClip Coin()
+    {
+        var buf = Buffer(0.45f);
+        Tone(buf, 0, Midi(95), 0.1f, 0.5f, Wave.Bell, attack: 0.002f, decay: 0.06f);
+        Tone(buf, Seconds(0.07f), Midi(100), 0.38f, 0.6f, Wave.Bell, attack: 0.002f, decay: 0.14f);
+        return Finish("Coin", buf, 0.45f);
+    }
+
+    /// <summary>A soft tap for a button press.</summary>
+    public static AudioClip Button()
+    {
+        var buf = Buffer(0.08f);
+        Tone(buf, 0, Midi(79), 0.07f, 0.6f, Wave.Sine, glideFrom: 1.25f, glideTime: 0.02f, attack: 0.002f, decay: 0.025f);
+        Noise(buf, 0, 0.015f, 0.1f, 0.5f);
+        return Finish("Button", buf, 0.4f);
+    }
+
+    /// <summary>A short rising two-note swish for a popup coming up.</summary>
+    public static AudioClip PopupOpen()
+    {
+        var buf = Buffer(0.3f);
+        Tone(buf, 0, Midi(72), 0.12f, 0.5f, Wave.Triangle, glideFrom: 0.9f, glideTime: 0.04f, attack: 0.004f, decay: 0.06f);
+        Tone(buf, Seconds(0.06f), Midi(79), 0.22f, 0.5f, Wave.Triangle, attack: 0.004f, decay: 0.08f);
+        return Finish("PopupOpen", buf, 0.35f);
+    }
+
+    /// <summary>The same swish falling, for a popup going away.</summary>
+    public static AudioClip PopupClose()
+    {
+        var buf = Buffer(0.25f);
+        Tone(buf, 0, Midi(76), 0.1f, 0.5f, Wave.Triangle, attack: 0.004f, decay: 0.05f);
+        Tone(buf, Seconds(0.05f), Midi(69), 0.18f, 0.45f, Wave.Triangle, glideFrom: 1.05f, glideTime: 0.05f, attack: 0.004f, decay: 0.07f);
+        return Finish("PopupClose", buf, 0.3f);
+    }
+
+    /// <summary>One step of a growing chain: a short soft bell on C6, raised by the player's pitch per step.</summary>
+    public static AudioClip LinkStep()
+    {
+        var buf = Buffer(0.22f);
+        Tone(buf, 0, Midi(84), 0.22f, 0.5f, Wave.Bell, attack: 0.003f, decay: 0.07f);
+        Tone(buf, 0, Midi(72), 0.12f, 0.2f, Wave.Sine, attack: 0.003f, decay: 0.04f);
+        return Finish("LinkStep", buf, 0.3f);
+    }
+
+    /// <summary>
+    /// The relaxed home tune: 16 bars at 80 beats a minute (48 s before it repeats) in C major,
+    /// soft pads under a plucked melody in four different phrases, ending on C to lead back to its
+    /// start.
+    /// </summary>
     public static AudioClip HomeTune()
     {
-        const float bpm = 90f;
-        var beat = 60f / bpm;
-        var buf = Buffer(32 * beat);
-        int[][] chords = [[60, 64, 67], [57, 60, 64], [53, 57, 60], [55, 59, 62]];
-        int[] melody = [76, 74, 72, 74, 76, 76, 79, -1, 72, 74, 76, 72, 69, -1, 72, -1, 77, 76, 74, 72, 74, -1, 69, -1, 71, 72, 74, 79, 74, -1, -1, -1];
-        for (var bar = 0; bar < 8; bar++)
+        var beat = Seconds(60f / HomeBpm);
+        var buf = new float[16 * 4 * beat];
+        for (var bar = 0; bar < HomeChords.Length; bar++)
         {
-            var chord = chords[bar % 4];
+            var chord = HomeChords[bar];
             var t0 = bar * 4 * beat;
             foreach (var n in chord)
             {
-                Tone(buf, Seconds(t0), Midi(n), 4 * beat, 0.09f, Wave.Pad, attack: 0.4f, decay: 3f, wrap: true);
+                Tone(buf, t0, Midi(n), 4f * beat / SampleRate, 0.07f, Wave.Pad, attack: 0.5f, decay: 4f, wrap: true);
             }
 
-            Tone(buf, Seconds(t0), Midi(chord[0] - 24), 1.8f * beat, 0.28f, Wave.Triangle, attack: 0.02f, decay: 0.8f, wrap: true);
-            Tone(buf, Seconds(t0 + (2 * beat)), Midi(chord[0] - 17), 1.8f * beat, 0.2f, Wave.Triangle, attack: 0.02f, decay: 0.8f, wrap: true);
-        }
+            Tone(buf, t0, Midi(chord[0] - 24), 1.9f * beat / SampleRate, 0.26f, Wave.Triangle, attack: 0.02f, decay: 1f, wrap: true);
+            Tone(buf, t0 + (2 * beat), Midi(chord[0] - 17), 1.9f * beat / SampleRate, 0.18f, Wave.Triangle, attack: 0.02f, decay: 1f, wrap: true);
 
-        for (var i = 0; i < 64; i++)
-        {
-            var n = melody[i % melody.Length];
-            if (n > 0)
+            // A gentle broken chord on the off-beats.
+            for (var e = 1; e < 8; e += 2)
             {
-                Tone(buf, Seconds(i * 0.5f * beat), Midi(n), 0.9f * beat, 0.17f, Wave.Pluck, decay: 0.35f, wrap: true);
+                var n = chord[(e / 2) % 3] + 12;
+                Tone(buf, t0 + (e * beat / 2), Midi(n), 0.4f * beat / SampleRate, 0.05f, Wave.Pluck, decay: 0.15f, wrap: true);
             }
         }
 
-        return Finish("HomeTune", buf, 0.6f);
+        Melody(buf, HomeMelody, beat / 2, 0.15f, Wave.Pluck, 1.8f, 0.35f);
+        return Finish("HomeTune", buf, MusicPeak);
     }
 
-    /// <summary>The upbeat battle tune: 8 bars at 126 beats a minute, same key and chords, looping.</summary>
+    /// <summary>
+    /// The upbeat battle tune: 16 bars at 120 beats a minute (32 s before it repeats), same key as
+    /// the home tune: a driving bass, a soft kick and hat, running arpeggios and a bell melody.
+    /// </summary>
     public static AudioClip BattleTune()
     {
-        const float bpm = 126f;
-        var beat = 60f / bpm;
-        var buf = Buffer(32 * beat);
-        int[][] chords = [[60, 64, 67], [57, 60, 64], [53, 57, 60], [55, 59, 62]];
-        int[] melody = [72, 76, 79, 76, 72, 76, 79, 84, 81, 79, 76, 72, 74, 76, 72, -1];
-        for (var bar = 0; bar < 8; bar++)
+        var beat = Seconds(60f / BattleBpm);
+        var buf = new float[16 * 4 * beat];
+        for (var bar = 0; bar < BattleChords.Length; bar++)
         {
-            var chord = chords[bar % 4];
+            var chord = BattleChords[bar];
             var t0 = bar * 4 * beat;
             for (var e = 0; e < 8; e++)
             {
-                var t = t0 + (e * 0.5f * beat);
+                var t = t0 + (e * beat / 2);
                 var bass = chord[0] - 24 + (e % 2 == 1 ? 12 : 0);
-                Tone(buf, Seconds(t), Midi(bass), 0.45f * beat, 0.26f, Wave.Triangle, attack: 0.005f, decay: 0.12f, wrap: true);
+                Tone(buf, t, Midi(bass), 0.45f * beat / SampleRate, 0.24f, Wave.Triangle, attack: 0.005f, decay: 0.12f, wrap: true);
                 if (e % 2 == 0)
                 {
                     // A soft kick on every beat.
-                    Tone(buf, Seconds(t), 55f, 0.22f, 0.45f, Wave.Sine, glideFrom: 2.2f, glideTime: 0.05f, attack: 0.002f, decay: 0.07f, wrap: true);
+                    Tone(buf, t, 55f, 0.22f, 0.42f, Wave.Sine, glideFrom: 2.2f, glideTime: 0.05f, attack: 0.002f, decay: 0.07f, wrap: true);
                 }
                 else
                 {
-                    NoiseAt(buf, Seconds(t), 0.05f, 0.07f, 0.9f, wrap: true);
+                    NoiseAt(buf, t, 0.05f, 0.06f, 0.9f, wrap: true);
                 }
             }
 
-            for (var s = 0; s < 16; s++)
+            for (var sx = 0; sx < 16; sx++)
             {
-                var n = chord[s % 3] + 12 + (s % 6 >= 3 ? 12 : 0);
-                Tone(buf, Seconds(t0 + (s * 0.25f * beat)), Midi(n), 0.24f * beat, 0.07f, Wave.Pluck, decay: 0.06f, wrap: true);
+                var n = chord[sx % 3] + 12 + (sx % 6 >= 3 ? 12 : 0);
+                Tone(buf, t0 + (sx * beat / 4), Midi(n), 0.24f * beat / SampleRate, 0.06f, Wave.Pluck, decay: 0.06f, wrap: true);
             }
         }
 
-        for (var i = 0; i < 64; i++)
-        {
-            var n = melody[i % melody.Length];
-            if (n > 0 && (i / 16) % 2 == 1)
-            {
-                Tone(buf, Seconds(i * 0.5f * beat), Midi(n), 0.45f * beat, 0.15f, Wave.Bell, decay: 0.15f, wrap: true);
-            }
-        }
-
-        return Finish("BattleTune", buf, 0.6f);
+        Melody(buf, BattleMelody, beat / 2, 0.14f, Wave.Bell, 0.45f, 0.15f);
+        return Finish("BattleTune", buf, MusicPeak);
     }
+
+    /// <summary>
+    /// The battle tune's fever layer: as long as the battle tune and in step with it, sparkling
+    /// sixteenth-note bells an octave up and a bright hat, swelled in while the fever lasts.
+    /// </summary>
+    public static AudioClip BattleFeverLayer()
+    {
+        var beat = Seconds(60f / BattleBpm);
+        var buf = new float[16 * 4 * beat];
+        for (var bar = 0; bar < BattleChords.Length; bar++)
+        {
+            var chord = BattleChords[bar];
+            var t0 = bar * 4 * beat;
+            for (var sx = 0; sx < 16; sx++)
+            {
+                // Up and down the chord over two octaves.
+                var step = sx % 8 < 4 ? sx % 4 : 3 - (sx % 4);
+                var n = chord[step % 3] + 24 + (step == 3 ? 12 : 0);
+                Tone(buf, t0 + (sx * beat / 4), Midi(n), 0.3f * beat / SampleRate, 0.06f, Wave.Bell, decay: 0.07f, wrap: true);
+                NoiseAt(buf, t0 + (sx * beat / 4), 0.03f, sx % 2 == 0 ? 0.03f : 0.05f, 1f, wrap: true);
+            }
+
+            Tone(buf, t0, Midi(chord[2] + 12), 4f * beat / SampleRate, 0.05f, Wave.Pad, attack: 0.1f, decay: 2f, wrap: true);
+        }
+
+        return Finish("BattleFever", buf, MusicPeak * 0.75f);
+    }
+
+    /// <summary>Peak level of the music clips: the tunes sit under the effects.</summary>
+    public const float MusicPeak = 0.3f;
+
+    /// <summary>Tempo of the home tune.</summary>
+    public const float HomeBpm = 80f;
+
+    /// <summary>Tempo of the battle tune and its fever layer.</summary>
+    public const float BattleBpm = 120f;
+
+    // Four four-bar phrases: C Am F G, C Em F G, Am F C G, F G C C.
+    private static readonly int[][] HomeChords =
+    [
+        [60, 64, 67], [57, 60, 64], [53, 57, 60], [55, 59, 62],
+        [60, 64, 67], [52, 55, 59], [53, 57, 60], [55, 59, 62],
+        [57, 60, 64], [53, 57, 60], [60, 64, 67], [55, 59, 62],
+        [53, 57, 60], [55, 59, 62], [60, 64, 67], [60, 64, 67],
+    ];
+
+    // Eighth notes, -1 = rest, 8 a bar.
+    private static readonly int[] HomeMelody =
+    [
+        76, -1, 74, 72, 74, -1, 76, -1, 72, -1, -1, 69, 72, -1, 76, -1, 77, -1, 76, 74, 72, -1, 69, -1, 71, -1, 74, -1, 79, -1, -1, -1,
+        76, -1, 79, 76, 74, -1, 72, -1, 71, -1, 72, 74, 76, -1, -1, -1, 77, 76, 74, -1, 72, -1, 74, -1, 74, -1, -1, 71, 67, -1, -1, -1,
+        72, -1, 76, -1, 81, -1, 79, 76, 77, -1, 76, -1, 74, -1, 72, -1, 76, -1, 79, -1, 84, -1, 81, 79, 79, -1, 77, 76, 74, -1, -1, -1,
+        81, -1, 79, 77, 76, -1, 74, -1, 74, 76, 77, -1, 79, -1, 74, -1, 76, -1, 74, -1, 72, -1, -1, -1, 72, -1, -1, -1, -1, -1, -1, -1,
+    ];
+
+    // Four four-bar phrases: C G Am F twice, then F G Em Am and F G C C.
+    private static readonly int[][] BattleChords =
+    [
+        [60, 64, 67], [55, 59, 62], [57, 60, 64], [53, 57, 60],
+        [60, 64, 67], [55, 59, 62], [57, 60, 64], [53, 57, 60],
+        [53, 57, 60], [55, 59, 62], [52, 55, 59], [57, 60, 64],
+        [53, 57, 60], [55, 59, 62], [60, 64, 67], [60, 64, 67],
+    ];
+
+    private static readonly int[] BattleMelody =
+    [
+        72, 76, 79, -1, 79, 76, 74, -1, 74, 71, 74, 79, -1, 74, 71, -1, 72, 76, 81, -1, 79, 76, 72, -1, 77, -1, 76, 74, 72, -1, -1, -1,
+        72, 76, 79, 84, -1, 79, 76, -1, 74, 79, 83, -1, 81, 79, 74, -1, 76, 79, 81, -1, 84, 81, 76, -1, 77, 76, 74, 72, 74, -1, -1, -1,
+        77, -1, 81, -1, 84, -1, 81, 77, 79, -1, 83, -1, 86, -1, 83, 79, 76, -1, 79, 83, 79, 76, 71, -1, 76, -1, 72, 76, 81, -1, -1, -1,
+        77, 81, 84, -1, 81, 77, 72, -1, 79, 83, 86, -1, 83, 79, 74, -1, 84, -1, 79, -1, 76, -1, 79, 84, 84, -1, -1, -1, -1, -1, -1, -1,
+    ];
 
     /// <summary>Frequency of a MIDI note (69 = A4 = 440 Hz).</summary>
     public static float Midi(float note) => 440f * MathF.Pow(2f, (note - 69f) / 12f);
@@ -192,6 +300,18 @@ public static class SoundSynth
         Pluck,
         Bell,
         Pad,
+    }
+
+    /// <summary>Lays a melody of eighth notes (-1 = rest) round the whole looping buffer.</summary>
+    private static void Melody(float[] buf, int[] notes, int eighth, float amp, Wave wave, float lengthInEighths, float decay)
+    {
+        for (var i = 0; i < notes.Length; i++)
+        {
+            if (notes[i] > 0)
+            {
+                Tone(buf, i * eighth, Midi(notes[i]), lengthInEighths * eighth / SampleRate, amp, wave, decay: decay, wrap: true);
+            }
+        }
     }
 
     private static float[] Buffer(float seconds) => new float[Math.Max(1, Seconds(seconds))];

@@ -1,31 +1,63 @@
+using System.Collections.Concurrent;
 using PawLink.Platform.Resources;
 
 namespace PawLink.Platform.Audio;
 
 /// <summary>
 /// Answers sound keys with generated clips: "Sound/Link1".."Sound/Link6" (one per animal),
-/// "Sound/Pop", "Sound/Bomb", "Sound/Hit", "Sound/Sparkle", "Sound/Tick", "Sound/LevelPassed",
-/// "Sound/LevelFailed", "Music/Home", "Music/Battle". Other keys are not its business (null).
+/// "Sound/LinkStep", "Sound/Pop", "Sound/Bomb", "Sound/Hit", "Sound/Sparkle", "Sound/Tick",
+/// "Sound/Coin", "Sound/Button", "Sound/PopupOpen", "Sound/PopupClose", "Sound/LevelPassed",
+/// "Sound/LevelFailed", "Music/Home", "Music/Battle", "Music/BattleFever". Other keys are not its
+/// business (null). Each clip is made once; <see cref="Prepare"/> makes them all on worker threads
+/// so that a later load only waits for what is not ready yet.
 /// </summary>
 public sealed class SynthSoundProvider : IThreadSafeResourceProvider
 {
-    public object? Load(string key) => key switch
+    private static readonly Dictionary<string, Func<AudioClip>> Makers = new(StringComparer.Ordinal)
     {
-        "Sound/Link1" => SoundSynth.LinkPluck(1),
-        "Sound/Link2" => SoundSynth.LinkPluck(2),
-        "Sound/Link3" => SoundSynth.LinkPluck(3),
-        "Sound/Link4" => SoundSynth.LinkPluck(4),
-        "Sound/Link5" => SoundSynth.LinkPluck(5),
-        "Sound/Link6" => SoundSynth.LinkPluck(6),
-        "Sound/Pop" => SoundSynth.Pop(),
-        "Sound/Bomb" => SoundSynth.BombThump(),
-        "Sound/Hit" => SoundSynth.Hit(),
-        "Sound/Sparkle" => SoundSynth.Sparkle(),
-        "Sound/Tick" => SoundSynth.Tick(),
-        "Sound/LevelPassed" => SoundSynth.LevelPassed(),
-        "Sound/LevelFailed" => SoundSynth.LevelFailed(),
-        "Music/Home" => SoundSynth.HomeTune(),
-        "Music/Battle" => SoundSynth.BattleTune(),
-        _ => null,
+        ["Sound/Link1"] = () => SoundSynth.LinkPluck(1),
+        ["Sound/Link2"] = () => SoundSynth.LinkPluck(2),
+        ["Sound/Link3"] = () => SoundSynth.LinkPluck(3),
+        ["Sound/Link4"] = () => SoundSynth.LinkPluck(4),
+        ["Sound/Link5"] = () => SoundSynth.LinkPluck(5),
+        ["Sound/Link6"] = () => SoundSynth.LinkPluck(6),
+        ["Sound/LinkStep"] = SoundSynth.LinkStep,
+        ["Sound/Pop"] = SoundSynth.Pop,
+        ["Sound/Bomb"] = SoundSynth.BombThump,
+        ["Sound/Hit"] = SoundSynth.Hit,
+        ["Sound/Sparkle"] = SoundSynth.Sparkle,
+        ["Sound/Tick"] = SoundSynth.Tick,
+        ["Sound/Coin"] = SoundSynth.Coin,
+        ["Sound/Button"] = SoundSynth.Button,
+        ["Sound/PopupOpen"] = SoundSynth.PopupOpen,
+        ["Sound/PopupClose"] = SoundSynth.PopupClose,
+        ["Sound/LevelPassed"] = SoundSynth.LevelPassed,
+        ["Sound/LevelFailed"] = SoundSynth.LevelFailed,
+        ["Music/Home"] = SoundSynth.HomeTune,
+        ["Music/Battle"] = SoundSynth.BattleTune,
+        ["Music/BattleFever"] = SoundSynth.BattleFeverLayer,
     };
+
+    private readonly ConcurrentDictionary<string, Lazy<AudioClip>> made = new(StringComparer.Ordinal);
+
+    /// <summary>Every key this provider answers.</summary>
+    public static IReadOnlyCollection<string> Keys => Makers.Keys;
+
+    /// <summary>Starts making every clip on the thread pool, the long tunes first; returns at once.</summary>
+    public Task Prepare()
+    {
+        var tasks = new List<Task>();
+        foreach (var key in Makers.Keys.OrderBy(k => k.StartsWith("Music/", StringComparison.Ordinal) ? 0 : 1))
+        {
+            var clip = ClipOf(key);
+            tasks.Add(Task.Run(() => _ = clip.Value));
+        }
+
+        return Task.WhenAll(tasks);
+    }
+
+    public object? Load(string key) => Makers.ContainsKey(key) ? ClipOf(key).Value : null;
+
+    private Lazy<AudioClip> ClipOf(string key) =>
+        made.GetOrAdd(key, k => new Lazy<AudioClip>(Makers[k], LazyThreadSafetyMode.ExecutionAndPublication));
 }

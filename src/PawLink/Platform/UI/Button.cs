@@ -41,6 +41,7 @@ public sealed class Button : Selectable, IPointerDownHandler, IPointerUpHandler,
         }
 
         IsPressed = true;
+        (Host.UiInput as UiSystem)?.NotifyPressed(this);
         if (!ScaleOnPress)
         {
             return;

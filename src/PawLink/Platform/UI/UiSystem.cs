@@ -41,6 +41,9 @@ public sealed class UiSystem : IFrameSystem
         }
     }
 
+    /// <summary>Raised when a button is pressed (the press, not the click), for the press sound.</summary>
+    public event Action<Component>? ButtonPressed;
+
     /// <summary>Makes a UI system and sets it as the host's UI input.</summary>
     public static UiSystem Attach(GameHost host)
     {
@@ -212,6 +215,9 @@ public sealed class UiSystem : IFrameSystem
         canvases.Remove(canvas);
         canvas.System = null;
     }
+
+    /// <summary>Tells the listeners that a button of this host was pressed.</summary>
+    public void NotifyPressed(Component button) => ButtonPressed?.Invoke(button);
 
     private static bool Alive(Component? c) => c != null && !c.WasDestroyed && c.IsActiveAndEnabled;
 

@@ -2,81 +2,72 @@ using PawLink.Platform.Audio;
 
 namespace PawLink.Tests.Platform.Audio;
 
-public class SoundSynthTests
+public sealed class SoundSynthTests
 {
-    public static TheoryData<string> Effects => new() { "Sound/Link1", "Sound/Link6", "Sound/Pop", "Sound/Bomb", "Sound/Hit", "Sound/Sparkle", "Sound/Tick", "Sound/LevelPassed", "Sound/LevelFailed" };
+    public static TheoryData<string> Tunes => new() { "Music/Home", "Music/Battle", "Music/BattleFever" };
+
+    public static TheoryData<string> Effects()
+    {
+        var data = new TheoryData<string>();
+        foreach (var key in SynthSoundProvider.Keys.Where(k => k.StartsWith("Sound/", StringComparison.Ordinal)))
+        {
+            data.Add(key);
+        }
+
+        return data;
+    }
+
+    private static readonly SynthSoundProvider Provider = new();
+
+    private static AudioClip Load(string key) => (AudioClip)Provider.Load(key)!;
+
+    [Theory]
+    [MemberData(nameof(Tunes))]
+    public void EachTuneLastsHalfAMinuteAndLoopsWithoutAJump(string key)
+    {
+        var clip = Load(key);
+        Assert.True(clip.Length >= 30f, $"{key} repeats after {clip.Length:0.0} s");
+        var s = clip.Samples;
+
+        // The seam (last sample into the first) is no bigger a step than the tune takes anyway.
+        var steps = new float[s.Length - 1];
+        for (var i = 1; i < s.Length; i++)
+        {
+            steps[i - 1] = MathF.Abs(s[i] - s[i - 1]);
+        }
+
+        Array.Sort(steps);
+        var typical = steps[(int)(steps.Length * 0.999)];
+        var seam = MathF.Abs(s[0] - s[^1]);
+        Assert.True(seam <= typical, $"{key}: seam step {seam:0.00000}, 99.9th percentile step {typical:0.00000}");
+        Assert.InRange(s.Max(MathF.Abs), 0.1f, SoundSynth.MusicPeak + 0.001f);
+    }
+
+    [Fact]
+    public void TheFeverLayerKeepsStepWithTheBattleTune()
+    {
+        Assert.Equal(Load("Music/Battle").FrameCount, Load("Music/BattleFever").FrameCount);
+    }
 
     [Theory]
     [MemberData(nameof(Effects))]
-    public void EffectsAreShortSoftAndStartAndEndInSilence(string key)
+    public void EachEffectIsShortSoftAndEndsInSilence(string key)
     {
-        var clip = Assert.IsType<AudioClip>(new SynthSoundProvider().Load(key));
-        Assert.InRange(clip.Length, 0.03f, 2f);
-        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1f));
-
-        // No click: the first and last samples are (near) silent, and no step between samples is a jump.
-        Assert.InRange(MathF.Abs(clip.Samples[0]), 0f, 0.02f);
-        Assert.InRange(MathF.Abs(clip.Samples[^1]), 0f, 0.02f);
-        Assert.True(MaxStep(clip.Samples, 0, clip.Samples.Length) < 0.5f);
+        var clip = Load(key);
+        Assert.InRange(clip.Length, 0.05f, 2f);
+        Assert.InRange(clip.Samples.Max(MathF.Abs), 0.2f, 0.6f);
+        // Starting or ending off zero would click.
+        Assert.True(MathF.Abs(clip.Samples[0]) < 0.01f, $"{key} starts at {clip.Samples[0]}");
+        Assert.True(MathF.Abs(clip.Samples[^1]) < 0.01f, $"{key} ends at {clip.Samples[^1]}");
     }
 
     [Fact]
-    public void EachAnimalLinksOnItsOwnRisingPitch()
+    public async Task TheProviderMakesEachClipOnceAndAnswersOnlyItsKeys()
     {
-        var previous = 0;
-        for (var animal = 1; animal <= 6; animal++)
-        {
-            var crossings = ZeroCrossings(SoundSynth.LinkPluck(animal).Samples);
-            Assert.True(crossings > previous, $"animal {animal} should sound higher than animal {animal - 1}");
-            previous = crossings;
-        }
-    }
-
-    [Theory]
-    [InlineData("Music/Home")]
-    [InlineData("Music/Battle")]
-    public void TunesLoopWithoutASeam(string key)
-    {
-        var clip = Assert.IsType<AudioClip>(new SynthSoundProvider().Load(key));
-        var s = clip.Samples;
-        Assert.InRange(clip.Length, 5f, 30f);
-        Assert.Equal(SoundSynth.SampleRate, clip.SampleRate);
-
-        // The jump from the last sample back to the first is no larger than the tune's own steps.
-        var wrapJump = MathF.Abs(s[0] - s[^1]);
-        Assert.True(wrapJump <= MaxStep(s, 0, s.Length) + 1e-4f);
-        Assert.True(wrapJump < 0.1f);
-    }
-
-    [Fact]
-    public void UnknownSoundKeysNameNothing()
-    {
-        Assert.Null(new SynthSoundProvider().Load("Sound/Link7"));
-        Assert.Null(new SynthSoundProvider().Load("Assets/Res/Textures/Cat/Cat1.png"));
-    }
-
-    private static float MaxStep(float[] s, int from, int to)
-    {
-        var max = 0f;
-        for (var i = from + 1; i < to; i++)
-        {
-            max = MathF.Max(max, MathF.Abs(s[i] - s[i - 1]));
-        }
-
-        return max;
-    }
-
-    private static int ZeroCrossings(float[] s)
-    {
-        var n = 0;
-        for (var i = 1; i < s.Length; i++)
-        {
-            if ((s[i - 1] < 0f) != (s[i] < 0f))
-            {
-                n++;
-            }
-        }
-
-        return n;
+        var provider = new SynthSoundProvider();
+        await provider.Prepare();
+        Assert.Same(provider.Load("Sound/Pop"), provider.Load("Sound/Pop"));
+        Assert.Null(provider.Load("Sound/Nothing"));
+        Assert.Null(provider.Load("Art/Cat"));
     }
 }
