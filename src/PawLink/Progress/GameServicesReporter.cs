@@ -18,8 +18,8 @@ public sealed class GameServicesReporter : IAchievementReporter
         this.services = services;
     }
 
-    /// <summary>The last report sent, for whoever waits on the cloud between frames (nothing waits on it in the game).</summary>
-    public Task? LastReport { get; private set; }
+    /// <summary>The report sent last (completed when none is on its way), for callers that must know it arrived.</summary>
+    public Task LastReport { get; private set; } = Task.CompletedTask;
 
     public void PostingScoreToLeaderboard(long score, string board) => Send(() => services.SubmitScoreAsync(board, score), "score for " + board);
 

@@ -292,8 +292,9 @@ public class LoginFlowTests
 
         Assert.Equal([true], opened);
 
-        // The game sends the report without waiting; the rig's frames wait for it to arrive.
+        // The game sends the report without waiting for it; the rig's steps wait until it has landed.
         IReadOnlyList<AchievementState> got = await rig.Client.LoadAchievementsAsync();
+
         Assert.Equal([GPGSIds.achievement_get_frog], got.Where(a => a.Unlocked).Select(a => a.AchievementId));
     }
 

@@ -154,7 +154,8 @@ internal sealed class LoginRig : IAsyncDisposable
         var pending = new List<Task>(Documents.Running);
         if (FirebaseAuthManager.Instance.LastOperation is Task auth) pending.Add(auth);
         if (GooglePlayManager.LastOperation is Task games) pending.Add(games);
-        if (AchievementManager.Instance.Reporter is GameServicesReporter { LastReport: Task report }) pending.Add(report);
+        // Achievement reports are fire and forget in the game; the rig still waits for the last one to land.
+        if (AchievementManager.Instance.Reporter is GameServicesReporter reporter) pending.Add(reporter.LastReport);
         if (FirebaseConfigManager.Instance.Completion is Task fetch) pending.Add(fetch);
         if (FireBaseCloudFunctions.Exists && FireBaseCloudFunctions.Instance.LastRequest is Task time) pending.Add(time);
         try
