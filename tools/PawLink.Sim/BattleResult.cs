@@ -3,7 +3,7 @@ using System.Globalization;
 namespace PawLink.Sim;
 
 /// <summary>
-/// What one simulated battle came to; one line of battles.csv. Clock frames are the frames the
+/// What one simulated battle came to; one line of battles.csv. Experience is the player's (spent on roles at the role screen); role experience is what the battle paid the roles directly, the captain's share apart. Clock frames are the frames the
 /// battle clock ran (board full, not paused, not over); frames are all the frames stepped, from
 /// the start to the home screen after it.
 /// </summary>
@@ -17,6 +17,7 @@ public sealed record BattleResult(
     int Coins,
     int Exp,
     int RoleExp,
+    int CaptainExp,
     int Chains,
     int Longest,
     int Bombs,
@@ -24,7 +25,7 @@ public sealed record BattleResult(
     int ClockFrames,
     int Frames)
 {
-    public const string Header = "level,profile,seed,score,target,passed,coins,exp,role_exp,chains,longest_chain,bombs,skills,clock_frames,frames";
+    public const string Header = "level,profile,seed,score,target,passed,coins,exp,role_exp,captain_exp,chains,longest_chain,bombs,skills,clock_frames,frames";
 
     public string ToCsv() => string.Join(
         ',',
@@ -37,6 +38,7 @@ public sealed record BattleResult(
         Coins.ToString(CultureInfo.InvariantCulture),
         Exp.ToString(CultureInfo.InvariantCulture),
         RoleExp.ToString(CultureInfo.InvariantCulture),
+        CaptainExp.ToString(CultureInfo.InvariantCulture),
         Chains.ToString(CultureInfo.InvariantCulture),
         Longest.ToString(CultureInfo.InvariantCulture),
         Bombs.ToString(CultureInfo.InvariantCulture),
@@ -48,7 +50,7 @@ public sealed record BattleResult(
     public static BattleResult? Parse(string line)
     {
         var f = line.Split(',');
-        if (f.Length != 15)
+        if (f.Length != 16)
         {
             return null;
         }
@@ -59,7 +61,7 @@ public sealed record BattleResult(
             return new BattleResult(
                 int.Parse(f[0], c), f[1], int.Parse(f[2], c), int.Parse(f[3], c), int.Parse(f[4], c), f[5] == "1",
                 int.Parse(f[6], c), int.Parse(f[7], c), int.Parse(f[8], c), int.Parse(f[9], c), int.Parse(f[10], c),
-                int.Parse(f[11], c), int.Parse(f[12], c), int.Parse(f[13], c), int.Parse(f[14], c));
+                int.Parse(f[11], c), int.Parse(f[12], c), int.Parse(f[13], c), int.Parse(f[14], c), int.Parse(f[15], c));
         }
         catch (FormatException)
         {

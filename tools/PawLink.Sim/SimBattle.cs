@@ -40,6 +40,8 @@ public static class SimBattle
             var coins = data.Coin;
             var exp = data.Exp;
             var roleExp = RoleExp(data);
+            var captain = data.GetAnimalRole(data.Captain);
+            var captainExp = captain?.Exp ?? 0;
 
             var chains = 0;
             var longest = 0;
@@ -101,7 +103,7 @@ public static class SimBattle
             var passed = seen && score >= target;
             return new BattleResult(
                 level, profile.Name, seed, score, target, passed,
-                data.Coin - coins, data.Exp - exp, RoleExp(data) - roleExp,
+                data.Coin - coins, data.Exp - exp, RoleExp(data) - roleExp, (captain?.Exp ?? 0) - captainExp,
                 chains, longest, bombs, skills, clock, frames);
         }
         finally
@@ -123,7 +125,7 @@ public static class SimBattle
     }
 
     /// <summary>Drops the player record, the battle record and every listener, as a new start of the game does.</summary>
-    private static void ResetRecords()
+    internal static void ResetRecords()
     {
         EventListener.DomainReset();
         GameData.DestroyInstance();

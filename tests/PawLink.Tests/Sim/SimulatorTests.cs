@@ -25,7 +25,7 @@ public sealed class SimulatorTests : IDisposable
     [Fact]
     public void TheReportAgreesWithItsBattlesAndABattleReplaysFromItsSeed()
     {
-        var options = SimOptions.Parse(["--levels", "1-3", "--battles", "2", "--bots", "autoplay,casual", "--out", folder], out var error)!;
+        var options = SimOptions.Parse(["--levels", "1-3", "--battles", "2", "--bots", "autoplay,casual", "--days", "5", "--out", folder], out var error)!;
         Assert.Null(error);
         var run = Simulation.Run(options, inProcess: true, TextWriter.Null, terminal: false);
 
@@ -53,6 +53,33 @@ public sealed class SimulatorTests : IDisposable
             Assert.Equal(mine.Count.ToString(CultureInfo.InvariantCulture), row[2]);
             Assert.Equal(mine.Count(b => b.Passed).ToString(CultureInfo.InvariantCulture), row[3]);
             Assert.Equal(mine[0].Target.ToString(CultureInfo.InvariantCulture), row[5]);
+        }
+
+        // Coins and experience per battle are the battles' means.
+        foreach (var row in File.ReadAllLines(Path.Combine(folder, Report.RewardsFile)).Skip(1).Select(l => l.Split(',')))
+        {
+            var mine = battles.Where(b => b.Level == int.Parse(row[0], CultureInfo.InvariantCulture) && b.Profile == row[1]).ToList();
+            Assert.Equal(mine.Average(b => b.Coins), double.Parse(row[2], CultureInfo.InvariantCulture), 0.05);
+            Assert.Equal(mine.Average(b => b.Exp), double.Parse(row[3], CultureInfo.InvariantCulture), 0.05);
+        }
+
+        // Each battle's longest chain is counted once in the chain table.
+        var chainRows = File.ReadAllLines(Path.Combine(folder, Report.ChainsFile)).Skip(1).Select(l => l.Split(',')).ToList();
+        Assert.Equal(battles.Count, chainRows.Sum(r => double.Parse(r[2], CultureInfo.InvariantCulture)));
+        Assert.Equal(battles.Count(b => b.Profile == "casual" && b.Longest == battles[2].Longest), chainRows.Where(r => r[0] == battles[2].Longest.ToString(CultureInfo.InvariantCulture) && r[1] == "casual").Sum(r => double.Parse(r[2], CultureInfo.InvariantCulture)));
+
+        // Five days of the simulated player (the first kind stands in when no steady battles ran).
+        var days = File.ReadAllLines(Path.Combine(folder, Report.CalendarFile)).Skip(1).Select(l => l.Split(',')).ToList();
+        Assert.Equal(5, days.Count);
+        Assert.True(int.Parse(days[^1][1], CultureInfo.InvariantCulture) >= 3, "the simulated player passed no level");
+
+        // The page shows every picture, and every picture is a PNG.
+        var page = File.ReadAllText(Path.Combine(folder, Report.PageFile));
+        foreach (var png in Report.Pictures)
+        {
+            Assert.Contains($"src=\"{png}\"", page);
+            var bytes = File.ReadAllBytes(Path.Combine(folder, png));
+            Assert.True(bytes.Length > 1000 && bytes[1] == (byte)'P' && bytes[2] == (byte)'N' && bytes[3] == (byte)'G', png);
         }
 
         // Level targets grow.
