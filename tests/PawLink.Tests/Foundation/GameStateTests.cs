@@ -57,6 +57,7 @@ public sealed class GameStateTests : IDisposable
         ["PawLink.Scenes.GameScenes.Initialization"] = "a scene's fixed description",
         ["PawLink.Scenes.GameScenes.Login"] = "a scene's fixed description",
         ["PawLink.Scenes.LoadEventChannelSO.Shared"] = "the one load channel; its listeners come and go with the scene loader",
+        ["PawLink.Platform.Audio.SynthSoundProvider.Makers"] = "the fixed table of made sounds",
         ["PawLink.UI.ShopGallery.Screens"] = "the gallery's screens, added once by the host at start",
     };
 
