@@ -180,23 +180,7 @@ internal sealed class GameCloudRig : IAsyncDisposable
         await Cloud.DisposeAsync();
     }
 
-    private async Task WaitForOperationsAsync()
-    {
-        var pending = new List<Task>(Documents.Running);
-        if (FirebaseConfigManager.Instance.Completion is Task fetch) pending.Add(fetch);
-        if (FireBaseCloudFunctions.Exists && FireBaseCloudFunctions.Instance.LastRequest is Task time) pending.Add(time);
-        try
-        {
-            await Task.WhenAll(pending);
-        }
-        catch (Exception)
-        {
-            // Failed operations are what some tests are about; the game reads their outcome itself.
-        }
-    }
+    private Task WaitForOperationsAsync() => CloudWaits.WaitAsync(Documents);
 
-    private static void ResetStatics()
-    {
-        GameState.Reset();
-    }
+    private static void ResetStatics() => CloudWaits.ResetStatics();
 }
