@@ -1,6 +1,6 @@
-using PawLink.Audio;
 using System.Collections;
 using System.Numerics;
+using PawLink.Audio;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Audio;

@@ -1,9 +1,9 @@
-using PawLink.Pools;
-using PawLink.Platform;
 using PawLink.Battle;
 using PawLink.Battle.Hud;
 using PawLink.Foundation;
+using PawLink.Platform;
 using PawLink.Platform.UI;
+using PawLink.Pools;
 using PawLink.Tests.Battle.Results;
 
 namespace PawLink.Tests.Battle.Hud;
