@@ -26,15 +26,15 @@ public sealed class OfflineMark : Component
         UiSystem.For(host);
         var canvas = UiBuilder.Canvas(host, "OfflineCanvas", 900);
         host.DontDestroyOnLoad(canvas.SceneObject);
-        var pill = UiBuilder.Shape(canvas.SceneObject, "OfflineMark", ImageShape.Pill, Color.FromHex("#5B6275"), AnchorPreset.BottomCenter, new Vector2(620f, 84f), new Vector2(0f, 36f));
+        var pill = UiBuilder.Shape(canvas.SceneObject, "OfflineMark", ImageShape.Pill, Color.FromHex("#5B6275"), AnchorPreset.BottomCenter, new Vector2(560f, 60f), new Vector2(0f, 4f));
         pill.OutlineWidth = 4f;
         pill.OutlineColor = UiPalette.Ink;
         pill.RaycastTarget = false;
-        var dot = UiBuilder.Shape(pill.SceneObject, "Dot", ImageShape.Circle, Color.FromHex("#FF8A3D"), AnchorPreset.MiddleLeft, new Vector2(34f, 34f), new Vector2(40f, 0f));
+        var dot = UiBuilder.Shape(pill.SceneObject, "Dot", ImageShape.Circle, Color.FromHex("#FF8A3D"), AnchorPreset.MiddleLeft, new Vector2(28f, 28f), new Vector2(34f, 0f));
         dot.OutlineWidth = 3f;
         dot.OutlineColor = UiPalette.Ink;
         dot.RaycastTarget = false;
-        var text = UiBuilder.Text(pill.SceneObject, "Text", "Offline: progress is sent later", 34f, AnchorPreset.Stretch, Vector2.Zero, color: Color.White, bold: true);
+        var text = UiBuilder.Text(pill.SceneObject, "Text", "Offline: progress is sent later", 30f, AnchorPreset.Stretch, Vector2.Zero, color: Color.White, bold: true);
         text.RectTransform.Stretch(left: 70f, right: 20f);
         text.RaycastTarget = false;
         var mark = canvas.SceneObject.AddComponent<OfflineMark>();
