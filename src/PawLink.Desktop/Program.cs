@@ -86,9 +86,10 @@ public static class Program
             {
                 AppDelegate.initApp(progress.Settings);
                 StartServices();
+            }
+
             // A new player's first home screen shows the short guided tour.
             Tutorials.FirstRunTour = true;
-            }
 
             switch (options.Scene)
             {

@@ -48,6 +48,12 @@ public sealed class BattleData : TSingleton<BattleData>
     /// <summary>Set by the level result popups' continue buttons.</summary>
     public bool continuePassBattle;
 
+    /// <summary>
+    /// This battle is a score run (started from the score-run start popup): it ends on the score-run
+    /// result, which pays its coins and never moves the level. Cleared when the battle is banked.
+    /// </summary>
+    public bool scoreRun;
+
     /// <summary>Balls counted as cleared in this battle.</summary>
     public int CreateNum;
 
@@ -150,6 +156,7 @@ public sealed class BattleData : TSingleton<BattleData>
         willAddExp = 0;
         resultPaid = false;
         roleExpPaid = false;
+        scoreRun = false;
         CommonData.UpdateFirestore();
         if (data.PassNode >= FirebaseConfigManager.Instance.AdShowNode)
         {

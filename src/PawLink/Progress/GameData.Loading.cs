@@ -78,6 +78,11 @@ public sealed partial class GameData
 
         refreshServerTime = StoredCheck.Time(s, nameof(refreshServerTime), 0);
         lastGetOutTime = StoredCheck.Time(s, nameof(lastGetOutTime), CommonData.GetNowServerTime());
+        if (!s.HasKey(nameof(lastGetOutTime)))
+        {
+            // The idle clock starts at the first start and must keep running across restarts.
+            StoreWrite.Long(store, nameof(lastGetOutTime), lastGetOutTime);
+        }
 
         firstGet = s.GetBool(nameof(firstGet), true);
         get1 = s.GetBool(nameof(get1), false);

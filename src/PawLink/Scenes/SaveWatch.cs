@@ -27,7 +27,8 @@ public sealed class SaveWatch : Component
     public static SaveWatch Attach(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var obj = host.CreateObject(nameof(SaveWatch));
+        // Made straight into the kept objects: the watch starts before any scene is loaded.
+        var obj = new SceneObject(nameof(SaveWatch));
         host.DontDestroyOnLoad(obj);
         return obj.AddComponent<SaveWatch>();
     }

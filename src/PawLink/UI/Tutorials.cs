@@ -28,7 +28,7 @@ public sealed class Tutorials : Component
     [
         ("AccessoriesButton", "Dress your animal: hats, weapons, bags and more."),
         ("TaskButton", "Tasks pay coins and diamonds. Come back every day!"),
-        ("BattleButton", "Link three or more of a kind. Ready? Tap PLAY!"),
+        ("BattleButton", "Link two or more of a kind. Ready? Tap PLAY!"),
     ];
 
     /// <summary>The home scene's guide, or null.</summary>
@@ -135,6 +135,13 @@ public sealed class Tutorials : Component
     /// <summary>A step's button was pressed: the hole clears and, a few frames later (after any screen it opened has closed), the next step shows.</summary>
     public void OnTutorials()
     {
+        // The last step (PLAY) leaves the home screen at once: the tour ends now, not after the wait.
+        if (listening && step >= StepNodeList.Count - 1)
+        {
+            Finish();
+            return;
+        }
+
         UIMask?.HideButton();
         Unhook();
         Tip?.SetActive(false);

@@ -35,9 +35,24 @@ public sealed class GameDataLoadTests : ProgressTestBase
         Assert.Equal((1, 1, 2, 0, 1, 0), (cat.FaceId, cat.BobyId, cat.BobyFlag, cat.Exp, cat.Lv, cat.LeftExp));
         Assert.Equal(0, Accessories.WeaponExp);
 
-        // Loading writes nothing: first-run values are defaults, not saved values.
+        // Loading writes nothing (the idle clock's start aside, see below): first-run values are defaults, not saved values.
         Assert.Empty(Store.Writes);
         Assert.Empty(Log);
+    }
+
+    [Fact]
+    public void TheIdleClockOfANewPlayerKeepsRunningAcrossRestartsBeforeTheFirstCollection()
+    {
+        Assert.Equal(Now, Store.GetLong("lastGetOutTime", 0));
+        CommonData.RefreshServerTime(Now + 3_600_000);
+        Restart(Store);
+        Assert.Equal(Now, Data.LastGetOutTime);
+
+        // A stored time is read as it is and not written again.
+        Store.Writes.Clear();
+        Restart(Store);
+        Assert.Equal(Now, Data.LastGetOutTime);
+        Assert.Empty(Store.Writes);
     }
 
     [Fact]

@@ -31,6 +31,9 @@ public abstract class ProgressTestBase : IDisposable
         Analytics = new RecordingAnalytics();
         Store = new CountingStore();
         ProgressBoot.LoadPlayer(Store);
+
+        // The first start saves when the idle clock started; the tests look at the writes made after that.
+        Store.Writes.Clear();
         Events = new EventProbe();
     }
 

@@ -61,6 +61,9 @@ public class BattleBootTests : BattleTestBase
         Assert.Equal(100 + (9 * 10), Data.GetPassNodeExp());
         Assert.True(host.StepUntil(() => BattleMain.Instance != null && BattleMain.Instance.ballList.Count == 56, 1f / 60f, 600));
         host.StepSeconds(1f);
+
+        // The board aims at the practised level's target, the one the result popups name.
+        Assert.Equal((float)Data.GetNeedSorce(), BattleMain.Instance!.battleUI!.NeedSorce);
         Battle.Sorce = Data.GetNeedSorce() + 1;
         PressWhenShown<GetExpPopup>(host, "ConfirmButton");
 

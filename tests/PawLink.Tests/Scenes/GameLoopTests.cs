@@ -81,6 +81,35 @@ public sealed class GameLoopTests : BattleTestBase
         Assert.Equal(2, Data.PassNode);
     }
 
+    [Fact]
+    public void AScoreRunEndsOnItsOwnResultPaysItsCoinsOnceAndNeverMovesTheLevel()
+    {
+        var host = new GameHost { Random = new Random(3) };
+        BattleBoot.Start(host, level: 4, startAtHome: true);
+        var home = WaitForHome(host);
+        PawLink.Tests.UI.GameMainTests.CloseGreeting(host, home);
+        var start = Data.Coin;
+        PopupOpener.Open(host, StartPopup.TemplateKey);
+        Press<StartPopup>(host, "PlayButton");
+        Assert.True(host.StepUntil(() => BattleMain.Instance is { ballList.Count: > 0 }, Dt, 600), "the run never started");
+        host.StepSeconds(0.5f);
+
+        // Past the level's target: still a score run, not a passed level.
+        Battle.Coin = Won;
+        Battle.Sorce = Data.GetNeedSorce() + 1;
+        Press<GetExpPopup>(host, "ConfirmButton");
+        Assert.Null(host.FindComponent<WinPassPopup>());
+        Press<WinPopup>(host, "ContinueButton");
+
+        // "Play again": home offers the next run.
+        home = WaitForHome(host);
+        Assert.True(host.StepUntil(() => host.FindComponent<StartPopup>() != null, Dt, 600), "no new run was offered");
+        Assert.True(host.StepUntil(() => !home.addCoin && home.CoinNum!.Text == Data.Coin.ToString(), Dt, 600));
+        Assert.Equal(start + Won, Data.Coin);
+        Assert.Equal(4, Data.PassNode);
+        Assert.False(Battle.scoreRun);
+    }
+
     public static TheoryData<ClosedAt> ClosePoints => new() { ClosedAt.MidBattle, ClosedAt.LevelComplete, ClosedAt.ExperiencePopup, ClosedAt.PassedPopup, ClosedAt.Home };
 
     [Theory]

@@ -65,4 +65,32 @@ public sealed class SaveWatchTests : ProgressTestBase
         Assert.Empty(Store.Writes);
         Assert.Equal(41, Store.GetInt("coin", 0));
     }
+
+    [Fact]
+    public void TheWatchStartsBeforeAnySceneAndOutlivesTheFirstSceneLoads()
+    {
+        // The desktop attaches the watch before the start-up scene exists: no stand-in scene is made for it.
+        var lines = new List<string>();
+        var old = GameLog.SetSink(lines.Add);
+        try
+        {
+            var fresh = new GameHost();
+            var early = SaveWatch.Attach(fresh);
+            Assert.Null(fresh.Scenes.ActiveScene);
+            Assert.Empty(fresh.Scenes.LoadedScenes);
+
+            fresh.Scenes.Register("Login", _ => { });
+            fresh.Scenes.Register("Home", _ => { });
+            fresh.Scenes.LoadSceneNow("Login");
+            fresh.Scenes.LoadSceneNow("Home");
+            fresh.Scenes.UnloadNow("Login");
+            fresh.Step(Dt);
+            Assert.False(early.SceneObject.IsDestroyed);
+            Assert.DoesNotContain(lines, l => l.StartsWith("W ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            GameLog.SetSink(old);
+        }
+    }
 }

@@ -111,6 +111,39 @@ public sealed class TutorialsTests : RoleScreenTestBase
     }
 
     [Fact]
+    public void PressingPlayEndsTheTourEvenThoughTheHomeScreenGoesAwayAtOnce()
+    {
+        var (layer, _) = HomeLayer();
+        Tutorials.FirstRunTour = true;
+        try
+        {
+            var tutorials = Tutorials.Attach(Host, layer, null, new InMemorySettingsStore());
+            var guideCanvas = tutorials.SceneObject.Parent!;
+
+            // PLAY leaves for the battle: the home screen and its guide are gone at the end of the frame.
+            var play = layer.FindDeep(Tutorials.Tour[^1].Node)!.GetComponent<AnimatedButton>()!;
+            play.onClick.AddListener(() =>
+            {
+                Host.Destroy(layer);
+                Host.Destroy(guideCanvas);
+            });
+            Frames(40);
+            foreach (var (node, _) in Tutorials.Tour)
+            {
+                Tap(ScreenOf(layer, node));
+                Frames(40);
+            }
+
+            Assert.True(guideCanvas.IsDestroyed);
+            Assert.False(Data.IsTutorials);
+        }
+        finally
+        {
+            Tutorials.FirstRunTour = false;
+        }
+    }
+
+    [Fact]
     public void ATipClosesItselfAfterASecond()
     {
         var tips = Tips.Show(Host, "Not enough experience")!;

@@ -38,7 +38,8 @@ public static class BattleSettlement
 
         // A battle that ended (its target reached, or its clock run out) is paid as its popups
         // would pay it; one still being played counts as left early: its coins, no experience.
-        var passed = LevelOutcome.IsPassed(record.sorce, data.GetNeedSorce());
+        // A score run never passes a level: its end pays the coins only.
+        var passed = !record.scoreRun && LevelOutcome.IsPassed(record.sorce, data.GetNeedSorce());
         var main = BattleMain.Instance;
         var finished = passed || main == null || main.isGameOver;
         if (finished)
@@ -62,6 +63,10 @@ public static class BattleSettlement
             if (passed)
             {
                 LevelOutcome.PayPass();
+            }
+            else if (record.scoreRun && finished)
+            {
+                LevelOutcome.BankBattleCoins(0);
             }
             else if (finished)
             {

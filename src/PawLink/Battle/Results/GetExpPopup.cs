@@ -38,6 +38,9 @@ public sealed class GetExpPopup : Popup
     /// <summary>Opens the failed-level popup.</summary>
     public PopupOpener? FailPassPop;
 
+    /// <summary>Opens the score-run result.</summary>
+    public PopupOpener? WinPop;
+
     /// <summary>The kinds' portraits.</summary>
     public ExpShow? expShow;
 
@@ -78,6 +81,8 @@ public sealed class GetExpPopup : Popup
         popup.WinPassPop.popupPrefab = WinPassPopup.TemplateKey;
         popup.FailPassPop = root.AddComponent<PopupOpener>();
         popup.FailPassPop.popupPrefab = FailPopup.TemplateKey;
+        popup.WinPop = root.AddComponent<PopupOpener>();
+        popup.WinPop.popupPrefab = WinPopup.TemplateKey;
         return root;
     }
 
@@ -109,8 +114,9 @@ public sealed class GetExpPopup : Popup
         }
 
         expShow?.ReleaseBall();
-        var passed = LevelOutcome.IsPassed(BattleData.Instance.sorce, GameData.Instance.GetNeedSorce());
-        var opener = passed ? WinPassPop : FailPassPop;
+        var record = BattleData.Instance;
+        var passed = LevelOutcome.IsPassed(record.sorce, GameData.Instance.GetNeedSorce());
+        var opener = record.scoreRun ? WinPop : passed ? WinPassPop : FailPassPop;
         ResultPopup = opener != null ? PopupOpener.Open(Host, opener.popupPrefab) : null;
         Close();
     }

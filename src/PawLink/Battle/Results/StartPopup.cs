@@ -49,6 +49,7 @@ public sealed class StartPopup : Popup
         }
 
         closing = true;
+        BattleData.Instance.scoreRun = true;
         Close();
         EventListener.ExecuteEvent(GameEvents.ON_GO_BATTLE);
     }
