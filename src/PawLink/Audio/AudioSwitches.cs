@@ -31,6 +31,51 @@ public static class AudioSwitches
         set => Write(SettingsKeys.SoundOn, value);
     }
 
+    /// <summary>The music slider, 0..1 (stored in whole percent; 1 when never set).</summary>
+    public static float MusicVolume
+    {
+        get => ReadVolume(SettingsKeys.MusicVolume);
+        set => WriteVolume(SettingsKeys.MusicVolume, value);
+    }
+
+    /// <summary>The effects slider, 0..1 (stored in whole percent; 1 when never set).</summary>
+    public static float SoundVolume
+    {
+        get => ReadVolume(SettingsKeys.SoundVolume);
+        set => WriteVolume(SettingsKeys.SoundVolume, value);
+    }
+
+    /// <summary>The listener volume the switches and the slider ask for: the slider's level when the sound is on, else 0.</summary>
+    public static float ListenerVolume => SoundOn ? SoundVolume : 0f;
+
+    /// <summary>
+    /// Mixer decibels of a slider level: the gain is the level squared, so the slider's middle is
+    /// a clearly quieter but still full sound (-12 dB) and only its left end is silent.
+    /// </summary>
+    public static float SliderDecibels(float level) =>
+        level <= 0.0001f || float.IsNaN(level) ? -80f : MathF.Max(-80f, 40f * MathF.Log10(MathF.Min(level, 1f)));
+
+    private static float ReadVolume(string key)
+    {
+        var value = settings.GetInt(key, 100);
+        if (value is >= 0 and <= 100)
+        {
+            return value / 100f;
+        }
+
+        GameLog.Warn($"The setting '{key}' holds {value} instead of 0 to 100; full volume is used.");
+        return 1f;
+    }
+
+    private static void WriteVolume(string key, float level)
+    {
+        var percent = float.IsNaN(level) ? 100 : (int)MathF.Round(Math.Clamp(level, 0f, 1f) * 100f);
+        if (settings.GetInt(key, -1) != percent)
+        {
+            settings.SetInt(key, percent);
+        }
+    }
+
     private static bool Read(string key)
     {
         var value = settings.GetInt(key, 1);

@@ -182,7 +182,7 @@ public sealed class BackgroundMusic : TComponentSingleton<BackgroundMusic>
             m_feverAudioSource.Volume = 0f;
         }
 
-        AudioListener.Volume = AudioSwitches.SoundOn ? 1f : 0f;
+        AudioListener.Volume = AudioSwitches.ListenerVolume;
     }
 
     protected internal override void Update()

@@ -64,6 +64,14 @@ public static class GameSounds
         Cue(gameHost, GameSound.PopupOpen, "Sound/PopupOpen");
         Cue(gameHost, GameSound.PopupClose, "Sound/PopupClose");
         UiSystem.For(gameHost).ButtonPressed += _ => Play(GameSound.Button);
+        ApplyVolumes();
+    }
+
+    /// <summary>Applies the settings sliders: the music bus of the mixer and the listener volume of the effects.</summary>
+    public static void ApplyVolumes()
+    {
+        Mixer.SetFloat("MusicVolume", AudioSwitches.SliderDecibels(AudioSwitches.MusicVolume));
+        AudioListener.Volume = AudioSwitches.ListenerVolume;
     }
 
     /// <summary>Plays one of the game's sounds (nothing when not started in this host).</summary>

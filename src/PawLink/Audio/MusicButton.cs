@@ -1,32 +1,16 @@
-using PawLink.Platform;
-
 namespace PawLink.Audio;
 
 /// <summary>The music switch: on, the current track plays at full volume; off, the tracks fall silent. Remembered.</summary>
-public sealed class MusicButton : Component
+public sealed class MusicButton : SwitchButton
 {
-    public SpriteSwapper? m_spriteSwapper { get; set; }
-
-    public bool m_on { get; private set; }
-
-    public void Toggle()
+    /// <summary>Switches the music: the current track plays at full volume or every track falls silent; the switch is stored.</summary>
+    public static void Apply(bool on)
     {
-        m_on = !m_on;
-        BackgroundMusic.Instance.SetMusicOn(m_on);
-        AudioSwitches.MusicOn = m_on;
-        m_spriteSwapper?.Show(m_on);
+        BackgroundMusic.Instance.SetMusicOn(on);
+        AudioSwitches.MusicOn = on;
     }
 
-    /// <summary>Flips the state and the picture only.</summary>
-    public void ToggleSprite()
-    {
-        m_on = !m_on;
-        m_spriteSwapper?.SwapSprite();
-    }
+    protected override bool Stored => AudioSwitches.MusicOn;
 
-    protected override void Start()
-    {
-        m_on = AudioSwitches.MusicOn;
-        m_spriteSwapper?.Show(m_on);
-    }
+    protected override void Switch(bool on) => Apply(on);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PawLink.Audio;
 using PawLink.Cloud;
 using PawLink.Config;
 using PawLink.Device;
@@ -25,7 +26,7 @@ public sealed class SetPopup : Popup
     /// <summary>Height of one row of switches.</summary>
     public const float RowHeight = 124f;
 
-    private const float RowsTop = 520f;
+    private const float RowsTop = 640f;
 
     public SceneObject? accountObj;
     public SceneObject? accountBtn;
@@ -44,6 +45,20 @@ public sealed class SetPopup : Popup
 
     public Toggle? MarksToggle;
 
+    /// <summary>The music switch, its "ON"/"OFF" and its volume slider.</summary>
+    public Toggle? MusicToggle;
+
+    public Label? MusicText;
+
+    public Slider? MusicSlider;
+
+    /// <summary>The sound-effects switch, its "ON"/"OFF" and its volume slider.</summary>
+    public Toggle? SoundToggle;
+
+    public Label? SoundText;
+
+    public Slider? SoundSlider;
+
     private SceneObject? rows;
     private int rowCount;
     private Action? onLinkSuccess;
@@ -54,7 +69,7 @@ public sealed class SetPopup : Popup
     {
         var popup = PopupLook.Root<SetPopup>("SetPopup");
         var root = popup.SceneObject;
-        var panel = PopupLook.Panel(root, new Vector2(900f, 1500f));
+        var panel = PopupLook.Panel(root, new Vector2(900f, 1640f));
         PopupLook.Title(panel, "SETTINGS", UiPalette.Neutral);
         PopupLook.CloseButton(panel, popup.Close);
         var p = panel.SceneObject;
@@ -62,9 +77,11 @@ public sealed class SetPopup : Popup
 
         (popup.ShadowToggle, popup.ShadowText) = popup.AddToggleRow("Shadow", "Shadows", _ => popup.OnShadow());
         (popup.MarksToggle, popup.MarksText) = popup.AddToggleRow("KindMarks", "Animal marks", _ => popup.OnMarks());
+        (popup.MusicToggle, popup.MusicText, popup.MusicSlider) = popup.AddVolumeRow("Music", "Music", _ => popup.OnMusic(), _ => popup.OnMusicVolume());
+        (popup.SoundToggle, popup.SoundText, popup.SoundSlider) = popup.AddVolumeRow("Sound", "Sound", _ => popup.OnSound(), _ => popup.OnSoundVolume());
 
         // The account: who the player is and how to keep the progress.
-        var account = UiBuilder.Shape(p, "Account", ImageShape.RoundedRect, Color.FromHex("#F3E6CC"), AnchorPreset.Center, new Vector2(780f, 420f), new Vector2(0f, -20f));
+        var account = UiBuilder.Shape(p, "Account", ImageShape.RoundedRect, Color.FromHex("#F3E6CC"), AnchorPreset.Center, new Vector2(780f, 420f), new Vector2(0f, -80f));
         account.CornerFraction = 0.12f;
         account.RaycastTarget = false;
         popup.BindObj = account.SceneObject;
@@ -83,7 +100,7 @@ public sealed class SetPopup : Popup
         PopupLook.Button(guest.SceneObject, "LinkGoogle", "With e-mail", UiPalette.Neutral, new Vector2(350f, 104f), new Vector2(-180f, -80f), popup.LinkGoogle);
         PopupLook.Button(guest.SceneObject, "LinkFB", "With user name", UiPalette.Exp, new Vector2(350f, 104f), new Vector2(180f, -80f), popup.LinkFB);
 
-        var tips = UiBuilder.Shape(p, "Tips", ImageShape.RoundedRect, Color.FromHex("#FFE3E0"), AnchorPreset.Center, new Vector2(780f, 110f), new Vector2(0f, -300f));
+        var tips = UiBuilder.Shape(p, "Tips", ImageShape.RoundedRect, Color.FromHex("#FFE3E0"), AnchorPreset.Center, new Vector2(780f, 110f), new Vector2(0f, -360f));
         tips.CornerFraction = 0.3f;
         tips.OutlineWidth = 4f;
         tips.OutlineColor = Color.FromHex("#C0392B");
@@ -94,12 +111,12 @@ public sealed class SetPopup : Popup
         popup.tips = tips.SceneObject;
         popup.tips.SetActive(false);
 
-        PopupLook.Button(p, "Achievements", "Achievements", UiPalette.Go, new Vector2(370f, 120f), new Vector2(-195f, -440f), GooglePlayManager.ShowAchievementsUI);
-        PopupLook.Button(p, "Leaderboard", "Leaderboard", UiPalette.Coin, new Vector2(370f, 120f), new Vector2(195f, -440f), GooglePlayManager.ShowLeaderboard);
+        PopupLook.Button(p, "Achievements", "Achievements", UiPalette.Go, new Vector2(370f, 120f), new Vector2(-195f, -500f), GooglePlayManager.ShowAchievementsUI);
+        PopupLook.Button(p, "Leaderboard", "Leaderboard", UiPalette.Coin, new Vector2(370f, 120f), new Vector2(195f, -500f), GooglePlayManager.ShowLeaderboard);
 
-        popup.uid = UiBuilder.Text(p, "uid", "UID:", 32f, AnchorPreset.Center, new Vector2(640f, 60f), new Vector2(-60f, -575f), UiPalette.Ink, alignment: TextAlignment.MiddleLeft);
+        popup.uid = UiBuilder.Text(p, "uid", "UID:", 32f, AnchorPreset.Center, new Vector2(640f, 60f), new Vector2(-60f, -635f), UiPalette.Ink, alignment: TextAlignment.MiddleLeft);
         popup.uid.RichText = false;
-        var copy = PopupLook.Button(p, "CopyUID", "Copy", UiPalette.Neutral, new Vector2(150f, 76f), new Vector2(320f, -575f), popup.CopyUID);
+        var copy = PopupLook.Button(p, "CopyUID", "Copy", UiPalette.Neutral, new Vector2(150f, 76f), new Vector2(320f, -635f), popup.CopyUID);
         copy.SceneObject.SetAsLastSibling();
         return root;
     }
@@ -114,6 +131,45 @@ public sealed class SetPopup : Popup
         var toggle = UiBuilder.MakeToggle(row, name + "Toggle", AnchorPreset.Center, new Vector2(90f, 90f), new Vector2(170f, 0f), onChanged: onChanged);
         var text = PopupLook.Number(row, name + "Text", "ON", 44f, new Vector2(130f, 90f), new Vector2(300f, 0f), UiPalette.Go);
         return (toggle, text);
+    }
+
+    /// <summary>A row with a switch and, between caption and switch, a volume slider.</summary>
+    public (Toggle Toggle, Label Text, Slider Slider) AddVolumeRow(string name, string caption, Action<bool> onSwitch, Action<float> onVolume)
+    {
+        var (toggle, text) = AddToggleRow(name, caption, onSwitch);
+        var slider = UiBuilder.MakeSlider(toggle.SceneObject.Parent!, name + "Slider", AnchorPreset.Center, new Vector2(240f, 30f), new Vector2(-40f, 0f), UiPalette.Coin, interactable: true);
+        slider.OnValueChanged.AddListener(onVolume);
+        return (toggle, text, slider);
+    }
+
+    /// <summary>Applies the music switch (the music player and the stored "music_on").</summary>
+    public void OnMusic()
+    {
+        var on = MusicToggle?.IsOn ?? AudioSwitches.MusicOn;
+        MusicButton.Apply(on);
+        ShowSwitch(MusicText, on);
+    }
+
+    /// <summary>Applies the sound switch (the listener volume and the stored "sound_on").</summary>
+    public void OnSound()
+    {
+        var on = SoundToggle?.IsOn ?? AudioSwitches.SoundOn;
+        SoundButton.Apply(on);
+        ShowSwitch(SoundText, on);
+    }
+
+    /// <summary>Applies and keeps the music slider.</summary>
+    public void OnMusicVolume()
+    {
+        AudioSwitches.MusicVolume = MusicSlider?.Value ?? 1f;
+        GameSounds.ApplyVolumes();
+    }
+
+    /// <summary>Applies and keeps the effects slider.</summary>
+    public void OnSoundVolume()
+    {
+        AudioSwitches.SoundVolume = SoundSlider?.Value ?? 1f;
+        GameSounds.ApplyVolumes();
     }
 
     /// <summary>Adds an empty row with its caption (place its control at x 100 to 380); answers the row.</summary>
@@ -218,6 +274,12 @@ public sealed class SetPopup : Popup
         ShowSwitch(ShadowText, shadow);
         MarksToggle?.SetIsOnWithoutNotify(KindMarks.On);
         ShowSwitch(MarksText, KindMarks.On);
+        MusicToggle?.SetIsOnWithoutNotify(AudioSwitches.MusicOn);
+        ShowSwitch(MusicText, AudioSwitches.MusicOn);
+        MusicSlider?.SetValueWithoutNotify(AudioSwitches.MusicVolume);
+        SoundToggle?.SetIsOnWithoutNotify(AudioSwitches.SoundOn);
+        ShowSwitch(SoundText, AudioSwitches.SoundOn);
+        SoundSlider?.SetValueWithoutNotify(AudioSwitches.SoundVolume);
         if (uid != null) uid.Text = "UID:" + PlayerId();
     }
 

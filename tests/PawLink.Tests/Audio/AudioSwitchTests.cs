@@ -62,4 +62,24 @@ public sealed class AudioSwitchTests : IDisposable
         Assert.False(group.Interactable);
         Assert.False(group.BlocksRaycasts);
     }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0.5f, -12.04f)]
+    [InlineData(0.1f, -40f)]
+    [InlineData(0f, -80f)]
+    public void TheVolumeSlidersMapToDecibelsWithAQuietEndOnlyAtTheLeft(float level, float decibels)
+    {
+        Assert.Equal(decibels, AudioSwitches.SliderDecibels(level), 1);
+    }
+
+    [Theory]
+    [InlineData(150)]
+    [InlineData(-5)]
+    public void AStoredVolumeOutOfRangeIsLoggedAndPlaysAtFullVolume(int stored)
+    {
+        fx.Settings.SetInt("sound_volume", stored);
+        Assert.Equal(1f, AudioSwitches.SoundVolume);
+        Assert.Contains(fx.Log, l => l.Contains("'sound_volume'", StringComparison.Ordinal));
+    }
 }

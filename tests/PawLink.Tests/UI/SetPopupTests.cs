@@ -1,5 +1,7 @@
+using PawLink.Audio;
 using PawLink.Cloud;
 using PawLink.Foundation;
+using PawLink.Platform.Audio;
 using PawLink.Platform.Storage;
 using PawLink.Progress;
 using PawLink.Tests.Progress;
@@ -91,6 +93,50 @@ public class SetPopupTests : ProgressTestBase
         finally
         {
             KindMarks.Settings = null;
+        }
+    }
+
+    [Fact]
+    public void TheMusicAndSoundRowsSwitchAndSetTheVolumes()
+    {
+        var settings = new InMemorySettingsStore();
+        AudioSwitches.Settings = settings;
+        try
+        {
+            var popup = Open();
+            Assert.Equal(("ON", "ON"), (popup.MusicText!.Text, popup.SoundText!.Text));
+            Assert.Equal(1f, popup.SoundSlider!.Value);
+
+            popup.SoundSlider.Value = 0.5f;
+            Assert.Equal(0.5f, AudioListener.Volume, 3);
+            Assert.Equal(50, settings.GetInt("sound_volume", -1));
+            popup.SoundToggle!.IsOn = false;
+            Assert.Equal(0f, AudioListener.Volume);
+            Assert.Equal(0, settings.GetInt("sound_on", -1));
+            Assert.Equal("OFF", popup.SoundText.Text);
+            // Back on, the effects come back at the slider's level.
+            popup.SoundToggle.IsOn = true;
+            Assert.Equal(0.5f, AudioListener.Volume, 3);
+
+            popup.MusicSlider!.Value = 0.5f;
+            Assert.True(GameSounds.Mixer.GetFloat("MusicVolume", out var db));
+            Assert.Equal(-12f, db, 0);
+            popup.MusicToggle!.IsOn = false;
+            Assert.Equal(0, settings.GetInt("music_on", -1));
+
+            popup.Close();
+            f.Frames(40);
+            var again = Open();
+            Assert.False(again.MusicToggle!.IsOn);
+            Assert.Equal("OFF", again.MusicText!.Text);
+            Assert.Equal(0.5f, again.SoundSlider!.Value, 2);
+            Assert.Equal(0.5f, again.MusicSlider!.Value, 2);
+        }
+        finally
+        {
+            AudioSwitches.Settings = new InMemorySettingsStore();
+            AudioListener.Volume = 1f;
+            BackgroundMusic.DestroySingleton();
         }
     }
 }

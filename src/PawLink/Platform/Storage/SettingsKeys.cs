@@ -27,6 +27,12 @@ public static class SettingsKeys
     /// <summary>Sound-effects switch, 0 or 1.</summary>
     public const string SoundOn = "sound_on";
 
+    /// <summary>Music volume of the settings slider, 0..100 (percent).</summary>
+    public const string MusicVolume = "music_volume";
+
+    /// <summary>Effects volume of the settings slider, 0..100 (percent).</summary>
+    public const string SoundVolume = "sound_volume";
+
     /// <summary>Written as 1 on the first start.</summary>
     public const string LumoraGamePlay = "lumora_game_play";
 }
