@@ -76,8 +76,10 @@ public sealed class DesktopHost : IDisposable
         fragments = options.Stats ? FragmentCounter.TryCreate() : null;
 
         Game = new GameHost();
-        // Pictures drawn by an earlier run of this build are read back instead of drawn again.
-        Textures = new TextureStore(ArtCache.In(StorePaths.FromArgs(options.Args).DataDirectory));
+        // Pictures drawn by an earlier run of this build are read back instead of drawn again, and
+        // a worker draws the ones the last runs used before they are asked for.
+        var artCache = ArtCache.In(StorePaths.FromArgs(options.Args).DataDirectory);
+        Textures = new TextureStore(artCache, ArtPrewarm.Start(artCache, ArtPrewarm.BattleKeys()));
         Shaders = new Shaders();
         Text = new TextRenderer();
         World = new WorldRenderer(Textures, Shaders, Text);
@@ -359,6 +361,16 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    private void DrawGame()
+    {
+        World.Draw(Game);
+        Ui.Draw(Game);
+        foreach (var draw in overlays)
+        {
+            draw();
+        }
+    }
+
     private void DrawFrame()
     {
         fragments?.Begin();
@@ -373,14 +385,20 @@ public sealed class DesktopHost : IDisposable
             frame = Raylib.LoadRenderTexture(screen.Width, screen.Height);
         }
 
-        Raylib.BeginTextureMode(frame);
-        World.Draw(Game);
-        Ui.Draw(Game);
-        foreach (var draw in overlays)
+        // A game filling the window draws straight into it: copying a whole-window picture every
+        // frame costs as many pixels again. A border or a shake needs the picture to move it.
+        var shake = Device.PlatformManager.Exists ? Device.PlatformManager.Instance.ShakeOffset : Vector2.Zero;
+        if (!screen.HasBorder && shake == Vector2.Zero && screen.Width == Raylib.GetScreenWidth() && screen.Height == Raylib.GetScreenHeight())
         {
-            draw();
+            Raylib.BeginDrawing();
+            DrawGame();
+            Rlgl.DrawRenderBatchActive();
+            fragments?.End();
+            return;
         }
 
+        Raylib.BeginTextureMode(frame);
+        DrawGame();
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();
@@ -393,7 +411,6 @@ public sealed class DesktopHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         // A vibration shakes the whole view for a moment.
-        var shake = Device.PlatformManager.Exists ? Device.PlatformManager.Instance.ShakeOffset : Vector2.Zero;
         if (shake != Vector2.Zero)
         {
             Raylib.ClearBackground(Color.Black);

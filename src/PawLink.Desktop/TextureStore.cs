@@ -16,11 +16,14 @@ public sealed class TextureStore : IDisposable
     private readonly Dictionary<string, int> handleByKey = new(StringComparer.Ordinal);
 
     private readonly ArtCache? cache;
+    private readonly ArtPrewarm? prewarm;
 
     /// <param name="cache">Where generated pictures are kept between runs (none: drawn every run).</param>
-    public TextureStore(ArtCache? cache = null)
+    /// <param name="prewarm">The worker drawing pictures into the cache ahead of need, if any.</param>
+    public TextureStore(ArtCache? cache = null, ArtPrewarm? prewarm = null)
     {
         this.cache = cache;
+        this.prewarm = prewarm;
         Art = new ArtProvider(Upload, cache == null ? null : LoadKept);
     }
 
@@ -125,8 +128,12 @@ public sealed class TextureStore : IDisposable
         return Upload(key, bytes, canvas.Width, canvas.Height, pixelsPerUnit);
     }
 
-    private GameTexture? LoadKept(string key) =>
-        cache!.Read(key) is { } k ? Upload(key, k.Rgba, k.Width, k.Height, k.PixelsPerUnit) : null;
+    private GameTexture? LoadKept(string key)
+    {
+        cache!.NoteUsed(key);
+        prewarm?.WaitFor(key);
+        return cache.Read(key) is { } k ? Upload(key, k.Rgba, k.Width, k.Height, k.PixelsPerUnit) : null;
+    }
 
     private unsafe GameTexture Upload(string key, byte[] bytes, int width, int height, float pixelsPerUnit)
     {

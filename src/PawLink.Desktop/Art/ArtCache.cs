@@ -10,6 +10,7 @@ namespace PawLink.Desktop.Art;
 /// pictures of an older build are never shown and their folder is removed when a newer build
 /// starts. A file is the picture's size, pixels per unit and premultiplied RGBA; one that is short,
 /// damaged or of another shape counts as missing. Failing to read or write only costs the time.
+/// Beside the folders, "used.txt" lists the keys runs asked for, for <see cref="ArtPrewarm"/>.
 /// </summary>
 public sealed class ArtCache
 {
@@ -17,11 +18,17 @@ public sealed class ArtCache
     private const int HeaderBytes = 16;
     private const int MaxSide = 8192;
 
+    private const string UsedFile = "used.txt";
+
+    private readonly string root;
     private readonly string folder;
+    private readonly HashSet<string> used = new(StringComparer.Ordinal);
     private bool writeFailed;
+    private bool noteFailed;
 
     public ArtCache(string root, string version)
     {
+        this.root = root;
         folder = Path.Combine(root, version);
         try
         {
@@ -47,6 +54,64 @@ public sealed class ArtCache
 
     /// <summary>The cache under a data folder, for this build's art.</summary>
     public static ArtCache In(string dataDirectory) => new(Path.Combine(dataDirectory, "art-cache"), CurrentVersion);
+
+    /// <summary>Whether a picture of the key is kept (its file may still turn out damaged).</summary>
+    public bool Has(string key) => File.Exists(PathOf(key));
+
+    /// <summary>The keys earlier runs (of any build) asked for, in the order they first did, known or not.</summary>
+    public List<string> UsedKeys()
+    {
+        var keys = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            var path = Path.Combine(root, UsedFile);
+            if (!File.Exists(path))
+            {
+                return keys;
+            }
+
+            foreach (var line in File.ReadLines(path))
+            {
+                if (keys.Count >= ArtPrewarm.KeyLimit)
+                {
+                    break;
+                }
+
+                if (ArtPrewarm.IsRememberable(line) && seen.Add(line))
+                {
+                    keys.Add(line);
+                    used.Add(line);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Debug($"Could not read the list of used art: {e.Message}");
+        }
+
+        return keys;
+    }
+
+    /// <summary>Remembers that this run asked for a key, for the next start's worker.</summary>
+    public void NoteUsed(string key)
+    {
+        if (noteFailed || used.Count >= ArtPrewarm.KeyLimit || !ArtPrewarm.IsRememberable(key) || !used.Add(key))
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(root);
+            File.AppendAllLines(Path.Combine(root, UsedFile), [key]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            noteFailed = true;
+            GameLog.Debug($"Could not note used art: {e.Message}");
+        }
+    }
 
     /// <summary>The kept picture of a key, or null.</summary>
     public (byte[] Rgba, int Width, int Height, float PixelsPerUnit)? Read(string key)
@@ -84,16 +149,16 @@ public sealed class ArtCache
         }
     }
 
-    /// <summary>Keeps a picture (premultiplied RGBA) for later runs.</summary>
-    public void Write(string key, ReadOnlySpan<byte> rgba, int width, int height, float pixelsPerUnit)
+    /// <summary>Keeps a picture (premultiplied RGBA) for later runs; false when it could not be kept. Any thread may call this.</summary>
+    public bool Write(string key, ReadOnlySpan<byte> rgba, int width, int height, float pixelsPerUnit)
     {
         if (writeFailed || rgba.Length != width * height * 4)
         {
-            return;
+            return false;
         }
 
         var path = PathOf(key);
-        var temp = path + ".tmp";
+        var temp = path + "." + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
             Directory.CreateDirectory(folder);
@@ -110,11 +175,13 @@ public sealed class ArtCache
 
             // Whole files only: a run stopped mid-write leaves a temporary file, never a short picture.
             File.Move(temp, path, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             writeFailed = true;
             GameLog.Warn($"Could not keep generated art in {folder} ({e.Message}); it is drawn again next time.");
+            return false;
         }
     }
 

@@ -80,4 +80,27 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Null(provider.GetTexture("Art/Board/Nothing"));
         Assert.Equal([ArtKeys.Board("Backdrop")], drawn);
     }
+
+    [Fact]
+    public void TheWorkerDrawsTheKeysEarlierRunsUsedAndLeavesUnknownOnesToTheMainThread()
+    {
+        var coin = ArtKeys.Icon("Coin");
+        var first = new ArtCache(root, "a");
+        first.NoteUsed(coin);
+        first.NoteUsed("Art/Board/Nothing");
+        first.NoteUsed(coin);
+        first.NoteUsed(new string('x', 500));
+
+        var next = new ArtCache(root, "a");
+        Assert.Equal([coin, "Art/Board/Nothing"], next.UsedKeys());
+        var prewarm = ArtPrewarm.Start(next, [ArtKeys.Icon("Star")]);
+        prewarm.Finish();
+        Assert.True(next.Has(coin));
+        Assert.True(next.Has(ArtKeys.Icon("Star")));
+        Assert.False(next.Has("Art/Board/Nothing"));
+        Assert.True(prewarm.WaitFor(coin));
+        Assert.False(prewarm.WaitFor("Art/Board/Nothing"));
+        Assert.False(prewarm.WaitFor(ArtKeys.Icon("Heart")));
+        Assert.NotNull(next.Read(coin));
+    }
 }
