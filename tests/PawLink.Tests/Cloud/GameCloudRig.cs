@@ -180,37 +180,7 @@ internal sealed class GameCloudRig : IAsyncDisposable
         await Cloud.DisposeAsync();
     }
 
-    private async Task WaitForOperationsAsync()
-    {
-        var pending = new List<Task>(Documents.Running);
-        if (FirebaseConfigManager.Instance.Completion is Task fetch) pending.Add(fetch);
-        if (FireBaseCloudFunctions.Exists && FireBaseCloudFunctions.Instance.LastRequest is Task time) pending.Add(time);
-        try
-        {
-            await Task.WhenAll(pending);
-        }
-        catch (Exception)
-        {
-            // Failed operations are what some tests are about; the game reads their outcome itself.
-        }
-    }
+    private Task WaitForOperationsAsync() => CloudWaits.WaitAsync(Documents);
 
-    private static void ResetStatics()
-    {
-        EventListener.DomainReset();
-        GameData.DestroyInstance();
-        AccessorieData.DestroyInstance();
-        AchievementManager.DestroyInstance();
-        FirebaseConfigManager.DestroyInstance();
-        FirebaseFirestoreManager.DestroyInstance();
-        CloudServices.Clear();
-        NX_Java.UseHost(null);
-        CommonData.isFirestore = false;
-        CommonData.hasWill = false;
-        CommonData.RefreshServerTime(0);
-        CommonData.gameDataConverter = new GameDataConverter();
-        CommonData.animalRoleConverter = new AnimalRoleConverter();
-        CommonData.accessorieDataConverter = new AccessorieDataConverter();
-        AnalyticsLog.Sink = null;
-    }
+    private static void ResetStatics() => CloudWaits.ResetStatics();
 }

@@ -149,50 +149,15 @@ internal sealed class LoginRig : IAsyncDisposable
         await Cloud.DisposeAsync();
     }
 
-    private async Task WaitForCloudAsync()
-    {
-        var pending = new List<Task>(Documents.Running);
-        if (FirebaseAuthManager.Instance.LastOperation is Task auth) pending.Add(auth);
-        if (GooglePlayManager.LastOperation is Task games) pending.Add(games);
-        // Achievement reports are fire and forget in the game; the rig still waits for the last one to land.
-        if (AchievementManager.Instance.Reporter is GameServicesReporter reporter) pending.Add(reporter.LastReport);
-        if (FirebaseConfigManager.Instance.Completion is Task fetch) pending.Add(fetch);
-        if (FireBaseCloudFunctions.Exists && FireBaseCloudFunctions.Instance.LastRequest is Task time) pending.Add(time);
-        try
-        {
-            await Task.WhenAll(pending);
-        }
-        catch (Exception)
-        {
-            // Failed calls are what some tests are about; the game reads their outcome itself.
-        }
-    }
+    private Task WaitForCloudAsync() => CloudWaits.WaitAsync(Documents);
 
     // What one process run of the game holds; a restart starts without it.
     private void Reset()
     {
         analytics?.Dispose();
         analytics = null;
-        EventListener.DomainReset();
-        GameData.DestroyInstance();
-        AccessorieData.DestroyInstance();
-        AchievementManager.DestroyInstance();
-        FirebaseConfigManager.DestroyInstance();
-        FirebaseFirestoreManager.DestroyInstance();
-        FirebaseAuthManager.DestroyInstance();
-        GooglePlayManager.Reset();
+        CloudWaits.ResetStatics();
         GamePools.DestroySingleton();
-        CloudServices.Clear();
-        NX_Java.UseHost(null);
-        DesktopPluginHost.Card = null;
-        SignInState.Store = new InMemorySettingsStore();
-        CommonData.isFirestore = false;
-        CommonData.hasWill = false;
-        CommonData.RefreshServerTime(0);
-        CommonData.gameDataConverter = new GameDataConverter();
-        CommonData.animalRoleConverter = new AnimalRoleConverter();
-        CommonData.accessorieDataConverter = new AccessorieDataConverter();
-        AnalyticsLog.Sink = null;
     }
 
     /// <summary>One computer's profile: its save, its settings and the name of its offline copy.</summary>
