@@ -504,7 +504,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.UnloadImage(image);
     }
 
-    /// <summary>Typed characters and the editing keys, for the text fields (a held key repeats).</summary>
+    /// <summary>Typed characters, the editing keys for the text fields (a held key repeats) and the dialog keys.</summary>
     private static void FeedTyping(Platform.Input.InputQueue input)
     {
         for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
@@ -522,6 +522,16 @@ public sealed class DesktopHost : IDisposable
                     break;
                 case KeyboardKey.Tab:
                     input.PushKey("Tab");
+                    break;
+                case KeyboardKey.Escape:
+                    input.PushKey("Escape");
+                    break;
+                case KeyboardKey.Enter:
+                case KeyboardKey.KpEnter:
+                    input.PushKey("Enter");
+                    break;
+                case KeyboardKey.Space:
+                    input.PushKey("Space");
                     break;
             }
         }
@@ -545,21 +555,9 @@ public sealed class DesktopHost : IDisposable
     private void FeedInput()
     {
         var input = Game.Input;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            input.PushKey("Escape");
-        }
 
+        // Escape, Enter and Space come from the queue of pressed keys with the editing keys.
         FeedTyping(input);
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
-        {
-            input.PushKey("Enter");
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Space))
-        {
-            input.PushKey("Space");
-        }
 
         var mouse = Game.Screen.WindowToScreen(Raylib.GetMousePosition());
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);

@@ -42,13 +42,15 @@ public sealed class AudioManager : Component
     /// <summary>The normalized volume of a mixer value in decibels.</summary>
     public static float MixerValueToNormalized(float mixerValue) => 1f + (mixerValue / 80f);
 
-    /// <summary>Builds a manager on a new object, sets it up and activates it.</summary>
+    /// <summary>Builds a manager on a new object kept across scene loads, sets it up and activates it.</summary>
     public static AudioManager Create(GameHost host, AudioCueEventChannelSO sfx, AudioCueEventChannelSO music, AudioMixer? mixer, int initialSize = 10)
     {
         ArgumentNullException.ThrowIfNull(host);
         var obj = new SceneObject("AudioManager");
         obj.SetActive(false);
-        host.Place(obj);
+
+        // Sound starts before the first scene is loaded and plays on through every scene change.
+        host.DontDestroyOnLoad(obj);
         var manager = obj.AddComponent<AudioManager>();
         manager._factory = new SoundEmitterFactorySO();
         manager._pool = new SoundEmitterPoolSO { Factory = manager._factory };
@@ -119,8 +121,9 @@ public sealed class AudioManager : Component
 
         if (_pool != null)
         {
-            _pool.Prewarm(_initialSize);
+            // The idle emitters hang under the manager from the first one on.
             _pool.SetParent(SceneObject);
+            _pool.Prewarm(_initialSize);
         }
     }
 

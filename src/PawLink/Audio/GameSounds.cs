@@ -48,7 +48,6 @@ public static class GameSounds
         Effects = new AudioCueEventChannelSO("SFX");
         Music = new AudioCueEventChannelSO("Music");
         manager = AudioManager.Create(gameHost, Effects, Music, Mixer, initialSize: 16);
-        gameHost.DontDestroyOnLoad(manager.SceneObject);
 
         effects = Configuration(1f, 0.7f);
         steps = new AudioConfigurationSO[StepSemitones.Length];

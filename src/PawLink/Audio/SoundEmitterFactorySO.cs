@@ -13,7 +13,8 @@ public sealed class SoundEmitterFactorySO : IFactory<SoundEmitter>
     public SoundEmitter Create()
     {
         var host = GameHost.Current ?? throw new InvalidOperationException("Sound emitters need a running game host.");
-        var obj = prefab != null ? host.Resources.Instantiate(prefab) : host.CreateObject("SoundEmitter");
+        // A plain emitter is made loose: its pool hangs it under the kept sound manager at once.
+        var obj = prefab != null ? host.Resources.Instantiate(prefab) : new SceneObject("SoundEmitter");
         return obj.GetComponent<SoundEmitter>() ?? obj.AddComponent<SoundEmitter>();
     }
 }

@@ -22,9 +22,10 @@ public sealed class AutoPlayer : Component
     // levels' passed-level popup offers only the home button, which starts the next battle too.
     private static readonly string[] PopupButtons = { "ConfirmButton", "ContinueButton", "OkButton", "Ok", "HomeButton", "ClaimGifts", "NoThanks" };
 
-    // On the home screen: close a greeting (taking a free gift, leaving one that needs an ad), start
-    // a level from its start popup, else press play.
-    private static readonly string[] HomeButtons = { "OkButton", "ClaimGifts", "Claim", "NoThanks", "PlayButton", "BattleButton" };
+    // On the home screen: skip the first-run tour (its mask takes every other press), close a
+    // greeting (taking a free gift, leaving one that needs an ad), start a level from its start
+    // popup, else press play.
+    private static readonly string[] HomeButtons = { "SkipButton", "OkButton", "ClaimGifts", "Claim", "NoThanks", "PlayButton", "BattleButton" };
 
     private readonly ChainFinder chain = new();
     private int dragIndex = -1;

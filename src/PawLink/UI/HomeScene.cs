@@ -282,11 +282,13 @@ public static class HomeScene
         img.PreserveAspect = true;
         img.RaycastTarget = false;
         var number = UiBuilder.Text(pill.SceneObject, name + "Num", "0", 44f, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, Color.White, bold: true, outline: true);
-        number.RectTransform.Stretch(left: 100f, right: onPlus == null ? 20f : 74f);
+        // The count sits between the icon and the "+" and shrinks to stay there when it grows long.
+        number.RectTransform.Stretch(left: 112f, right: onPlus == null ? 24f : 84f);
         number.RaycastTarget = false;
+        LabelFit.Attach(number);
         if (onPlus != null)
         {
-            var plus = PopupLook.Button(pill.SceneObject, name + "Plus", "+", UiPalette.Go, new Vector2(64f, 64f), new Vector2(-36f, 0f), onPlus, AnchorPreset.MiddleRight);
+            var plus = PopupLook.Button(pill.SceneObject, name + "Plus", "+", UiPalette.Go, new Vector2(64f, 64f), new Vector2(-12f, 0f), onPlus, AnchorPreset.MiddleRight);
             if (plus.SceneObject.FindDeep("Text")?.GetComponent<Label>() is { } plusText)
             {
                 plusText.FontSize = 52f;

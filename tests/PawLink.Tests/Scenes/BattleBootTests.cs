@@ -47,6 +47,18 @@ public class BattleBootTests : BattleTestBase
     }
 
     [Fact]
+    public void SettingTheGameUpMakesNoSceneBeforeTheFirstOneLoads()
+    {
+        // The desktop's order: the save watch, then the runtime, the sound and the templates.
+        var host = new GameHost();
+        SaveWatch.Attach(host);
+        BattleBoot.SetUp(host, null);
+        Assert.Null(host.Scenes.ActiveScene);
+        Assert.Empty(host.Scenes.LoadedScenes);
+        Assert.DoesNotContain(Log, l => l.StartsWith("W ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ALevelPickedToPlayIsPractisedAndTheSavedLevelDoesNotMove()
     {
         Data.PassNode = 3;

@@ -181,20 +181,32 @@ public sealed class GameLoopTests : BattleTestBase
         Assert.Equal(Data.Coin.ToString(), home.CoinNum!.Text);
     }
 
-    [Fact]
-    public void HandsOffPlayGoesFromHomeIntoABattleAndBackHome()
+    // Level 1 with the first-run tour on: the tour's mask takes every press but its own, so the
+    // hands-off player must skip it before it can play.
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(1, true)]
+    public void HandsOffPlayGoesFromHomeIntoABattleAndBackHome(int level, bool firstRunTour)
     {
         var host = new GameHost { Random = new Random(8) };
-        BattleBoot.Start(host, level: 3, startAtHome: true);
-        AutoPlayer.Attach(host);
-        WaitForHome(host);
-        Assert.True(host.StepUntil(() => BattleMain.Instance != null, Dt, 60 * 20), "the player never left home");
-        var coins = Data.Coin;
-        Battle.Coin = Won;
-        Battle.Sorce = Data.GetNeedSorce() + 1;
-        Assert.True(host.StepUntil(() => GameMain.Current is { Entered: true } h && h.SceneObject.Host == host && BattleMain.Instance == null, Dt, 60 * 60), "the player never came home");
-        Assert.True(Data.PassNode >= 4);
-        Assert.True(Data.Coin >= coins + Won);
+        Tutorials.FirstRunTour = firstRunTour;
+        try
+        {
+            BattleBoot.Start(host, level: level, settings: new PawLink.Platform.Storage.InMemorySettingsStore(), startAtHome: true);
+            AutoPlayer.Attach(host);
+            WaitForHome(host);
+            Assert.True(host.StepUntil(() => BattleMain.Instance != null, Dt, 60 * 20), "the player never left home");
+            var coins = Data.Coin;
+            Battle.Coin = Won;
+            Battle.Sorce = Data.GetNeedSorce() + 1;
+            Assert.True(host.StepUntil(() => GameMain.Current is { Entered: true } h && h.SceneObject.Host == host && BattleMain.Instance == null, Dt, 60 * 60), "the player never came home");
+            Assert.True(Data.PassNode >= level + 1);
+            Assert.True(Data.Coin >= coins + Won);
+        }
+        finally
+        {
+            Tutorials.FirstRunTour = false;
+        }
     }
 
     private GameHost StartBattleFromHome(int level)

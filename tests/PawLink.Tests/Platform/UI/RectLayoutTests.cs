@@ -160,4 +160,22 @@ public class RectLayoutTests
         Assert.Equal(pieces[0].Position.Y + (60f * 1.2f), pieces[1].Position.Y + (40f * 1.2f), 0.01f);
         Assert.Equal(pieces[0].Position.X, 150f - ((pieces[0].Width + pieces[1].Width) / 2f), 0.01f);
     }
+
+    [Fact]
+    public void AFittedCountShrinksToStayInItsBoxAndGrowsBackWhenShort()
+    {
+        var (host, canvas) = Setup();
+        var label = UiBuilder.Text(canvas.SceneObject, "Count", "12", 44f, AnchorPreset.Center, new Vector2(116f, 60f), Vector2.Zero, PawLink.Platform.Rendering.Color.White, bold: true);
+        LabelFit.Attach(label);
+        Assert.Equal(44f, label.FontSize);
+
+        label.Text = "1234567";
+        host.Step(1f / 60f);
+        Assert.True(label.FontSize < 44f);
+        Assert.InRange(label.PreferredSize.X, 100f, 116.5f);
+
+        label.Text = "9";
+        host.Step(1f / 60f);
+        Assert.Equal(44f, label.FontSize);
+    }
 }
