@@ -197,7 +197,8 @@ internal sealed class CloudCore : IDisposable
     {
         w.WriteString("code", code.ToString());
         w.WriteString("message", message);
-    }) with { RetryAfterSeconds = retryAfterSeconds };
+    }) with
+    { RetryAfterSeconds = retryAfterSeconds };
 
     public void Dispose()
     {

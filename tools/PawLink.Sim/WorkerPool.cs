@@ -88,7 +88,8 @@ public static class WorkerPool
 
                 process.StandardInput.Close();
                 process.WaitForExit();
-            }) { IsBackground = true };
+            })
+            { IsBackground = true };
             threads.Add(thread);
             thread.Start();
         }

@@ -78,7 +78,8 @@ internal static class CloudLoadProgram
                 stats[0] = Stats(servers[0].Address, adminToken);
                 servers[0].Kill();
                 Console.WriteLine("killed instance pid " + servers[0].Id + " with SIGKILL halfway through the measured round");
-            } : null;
+            }
+            : null;
             int flood = Option(args, "--sign-in-flood", 0);
             using var floodEnd = new CancellationTokenSource();
             Task<int>[] flooding = [.. Enumerable.Range(0, flood).Select(i => FloodAsync(addresses[i % addresses.Length], i, floodEnd.Token))];

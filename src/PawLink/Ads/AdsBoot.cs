@@ -1,5 +1,6 @@
 using PawLink.Cloud;
 using PawLink.Config;
+using PawLink.Foundation;
 using PawLink.Platform;
 
 namespace PawLink.Ads;
@@ -12,6 +13,14 @@ namespace PawLink.Ads;
 /// </summary>
 public static class AdsBoot
 {
+    static AdsBoot() => GameState.Own(typeof(AdsBoot), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        listener = null;
+    }
+
     private static Action? listener;
 
     /// <summary>

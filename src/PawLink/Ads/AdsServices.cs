@@ -1,3 +1,5 @@
+using PawLink.Foundation;
+
 namespace PawLink.Ads;
 
 /// <summary>
@@ -7,5 +9,13 @@ namespace PawLink.Ads;
 /// </summary>
 public static class AdsServices
 {
+    static AdsServices() => GameState.Own(typeof(AdsServices), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        Sdk = null;
+    }
+
     public static IAdsSdk? Sdk { get; set; }
 }

@@ -1,3 +1,4 @@
+using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Storage;
 
@@ -10,6 +11,14 @@ namespace PawLink.Audio;
 /// </summary>
 public static class AudioSwitches
 {
+    static AudioSwitches() => GameState.Own(typeof(AudioSwitches), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        settings = new InMemorySettingsStore();
+    }
+
     private static ISettingsStore settings = new InMemorySettingsStore();
 
     /// <summary>The store the switches live in; the host sets the player's own at start-up.</summary>

@@ -1,5 +1,5 @@
-using PawLink.Audio;
 using System.Collections;
+using PawLink.Audio;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Audio;

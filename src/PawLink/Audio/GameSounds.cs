@@ -1,4 +1,5 @@
 using System.Numerics;
+using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Audio;
 using PawLink.Platform.UI;
@@ -13,6 +14,21 @@ namespace PawLink.Audio;
 /// </summary>
 public static class GameSounds
 {
+    static GameSounds() => GameState.Own(typeof(GameSounds), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        host = null;
+        manager = null;
+        effects = new();
+        steps = [];
+        cues = [];
+        Mixer = AudioMixer.CreateDefault();
+        Effects = new("SFX");
+        Music = new("Music");
+    }
+
     /// <summary>Semitones above the first step for each further ball of a chain (a major pentatonic climb).</summary>
     private static readonly int[] StepSemitones = [0, 2, 4, 7, 9, 12, 14, 16, 19, 21, 24];
 

@@ -16,6 +16,14 @@ namespace PawLink.Battle;
 /// </summary>
 public sealed class Ball : BallBase
 {
+    static Ball() => GameState.Own(typeof(Ball), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        nextDepthSlot = 0;
+    }
+
     /// <summary>The body's scale at rest; the highlight pops it to 2 and back.</summary>
     public const float BodyScale = 1.4f;
 

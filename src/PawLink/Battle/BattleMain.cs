@@ -1,6 +1,6 @@
-using PawLink.Audio;
 using System.Collections;
 using System.Numerics;
+using PawLink.Audio;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Audio;
@@ -20,6 +20,14 @@ namespace PawLink.Battle;
 /// </summary>
 public sealed class BattleMain : Component
 {
+    static BattleMain() => GameState.Own(typeof(BattleMain), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        Instance = null;
+    }
+
     private static readonly WaitForSeconds ClearStep = new(0.06f);
     private static readonly WaitForSeconds Wait01 = new(0.1f);
     private static readonly WaitForSeconds Wait05 = new(0.5f);

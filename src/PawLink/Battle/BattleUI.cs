@@ -1,5 +1,5 @@
-using PawLink.Audio;
 using System.Numerics;
+using PawLink.Audio;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Audio;

@@ -1,3 +1,4 @@
+using PawLink.Foundation;
 using PawLink.Platform.Services;
 
 namespace PawLink.Cloud;
@@ -10,6 +11,8 @@ namespace PawLink.Cloud;
 /// </summary>
 public static class CloudServices
 {
+    static CloudServices() => GameState.Own(typeof(CloudServices), Clear);
+
     public static IIdentityService? Identity { get; private set; }
 
     public static IDocumentDatabase? Documents { get; private set; }

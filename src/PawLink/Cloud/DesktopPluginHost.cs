@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
+using PawLink.Foundation;
 using PawLink.Platform;
 
 namespace PawLink.Cloud;
@@ -15,6 +16,14 @@ namespace PawLink.Cloud;
 /// </summary>
 public sealed class DesktopPluginHost : IPluginHost
 {
+    static DesktopPluginHost() => GameState.Own(typeof(DesktopPluginHost), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        Card = null;
+    }
+
     /// <summary>The plug-in class of the Google sign-in.</summary>
     public const string GoogleLoginClass = "com.GoogleLogin";
 

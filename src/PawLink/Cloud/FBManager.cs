@@ -11,6 +11,14 @@ namespace PawLink.Cloud;
 /// </summary>
 public static class FBManager
 {
+    static FBManager() => GameState.Own(typeof(FBManager), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        initialized = false;
+    }
+
     /// <summary>Logged when the player closes the card without signing in.</summary>
     public const string CancelledText = "User cancelled login";
 

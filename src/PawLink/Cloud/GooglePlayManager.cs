@@ -1,3 +1,4 @@
+using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Services;
 
@@ -11,6 +12,15 @@ namespace PawLink.Cloud;
 /// </summary>
 public static class GooglePlayManager
 {
+    static GooglePlayManager() => GameState.Own(typeof(GooglePlayManager), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        Reset();
+        ShowLists = null;
+    }
+
     /// <summary>Signed in to the game services.</summary>
     public static bool googlePlaySign;
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using PawLink.Foundation;
 
 namespace PawLink.Cloud;
 
@@ -10,6 +11,14 @@ namespace PawLink.Cloud;
 /// </summary>
 public static class NX_Java
 {
+    static NX_Java() => GameState.Own(typeof(NX_Java), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        UseHost(null);
+    }
+
     /// <summary>The plug-in's bridge class, which takes the registration for calls back.</summary>
     public const string BridgeClass = "com.NX_Java.NX_JavaBridge";
 

@@ -1,4 +1,5 @@
 using System.Text;
+using PawLink.Foundation;
 using PawLink.Platform;
 
 namespace PawLink.Cloud;
@@ -9,6 +10,8 @@ namespace PawLink.Cloud;
 /// </summary>
 public static class NX_Logger
 {
+    static NX_Logger() => GameState.Own(typeof(NX_Logger), Reset);
+
     /// <summary>The plug-in's logger class.</summary>
     public const string JavaClass = "com.NX_Java.NX_Logger";
 

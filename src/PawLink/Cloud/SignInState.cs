@@ -1,3 +1,4 @@
+using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Storage;
 
@@ -10,6 +11,14 @@ namespace PawLink.Cloud;
 /// </summary>
 public static class SignInState
 {
+    static SignInState() => GameState.Own(typeof(SignInState), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        Store = new InMemorySettingsStore();
+    }
+
     /// <summary>The stored sign-in provider.</summary>
     public enum State
     {

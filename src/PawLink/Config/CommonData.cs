@@ -1,3 +1,5 @@
+using PawLink.Foundation;
+
 namespace PawLink.Config;
 
 /// <summary>
@@ -7,6 +9,25 @@ namespace PawLink.Config;
 /// </summary>
 public static partial class CommonData
 {
+    static CommonData() => GameState.Own(typeof(CommonData), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        ServerTime = 0;
+        RunningTime = 0;
+        checkServerTime = 0;
+        isFirestore = false;
+        hasWill = false;
+        gameDataConverter = new();
+        animalRoleConverter = new();
+        accessorieDataConverter = new();
+        qualityLevel = 2;
+        fieldOfView = 0;
+        orthographic = 0;
+        age = 0;
+    }
+
     /// <summary>The game configuration; null until the boot step stores it (read it through <see cref="Config.Instance"/>).</summary>
     public static Config? config;
 

@@ -18,6 +18,15 @@ namespace PawLink.Device;
 /// </remarks>
 public sealed class PlatformManager : TComponentSingleton<PlatformManager>
 {
+    static PlatformManager() => GameState.Own(typeof(PlatformManager), ResetHooks);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetHooks()
+    {
+        Clipboard = null;
+        ReviewFactory = null;
+    }
+
     /// <summary>Seconds of counted frame time after which the clock is asked anew (and the cloud queues sent).</summary>
     public const float ResyncSeconds = 1800f;
 

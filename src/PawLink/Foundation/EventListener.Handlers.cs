@@ -1,39 +1,31 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
 namespace PawLink.Foundation;
 
-// Registration, raise and unregistration for handlers of 0 to 6 parameters, in both scopes.
+// Registration, raise and unregistration for handlers of 0 to 6 parameters, in both scopes. Every
+// form below only names its wrapper and delegate types and hands over to the one core at the end
+// of this file, so the rules (order, duplicates, removal, the walk) are written once for all.
 public static partial class EventListener
 {
+
     /// <summary>
     /// Appends <paramref name="handler"/> to the global list of <paramref name="eventName"/>. No
     /// duplicate check: a handler registered twice runs twice per raise.
     /// </summary>
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void RegisterEvent(string eventName, Action handler) => Register(SlotFor(eventName), handler);
+    public static void RegisterEvent(string eventName, Action handler) => Register<InvokableAction, Action>(SlotFor(eventName), handler);
 
     /// <summary>Appends <paramref name="handler"/> to the list of <paramref name="eventName"/> under <paramref name="owner"/>.</summary>
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void RegisterEvent(object owner, string eventName, Action handler)
-    {
-        ArgumentNullException.ThrowIfNull(handler);
-        InvokableAction action = s_ActionPool.Get<InvokableAction>();
-        action.Initialize(handler);
-        try
-        {
-            RegisterEvent(owner, eventName, action);
-        }
-        catch (ArgumentException)
-        {
-            Recycle(action);
-            throw;
-        }
-    }
+    public static void RegisterEvent(object owner, string eventName, Action handler) => Register<InvokableAction, Action>(owner, eventName, handler);
 
     /// <summary>Raises <paramref name="eventName"/> in the global table: its handlers run last registered first.</summary>
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
     /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
     public static void ExecuteEvent(string eventName)
     {
-        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot) && slot.Handlers is { } list)
+        if (GlobalList(eventName) is { } list)
         {
             Raise(list, eventName);
         }
@@ -44,9 +36,7 @@ public static partial class EventListener
     /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
     public static void ExecuteEvent(object owner, string eventName)
     {
-        ArgumentNullException.ThrowIfNull(owner);
-        if (s_EventTable.TryGetValue(owner, out Dictionary<string, List<InvokableActionBase>>? table)
-            && table.TryGetValue(eventName, out List<InvokableActionBase>? list))
+        if (OwnerList(owner, eventName) is { } list)
         {
             Raise(list, eventName);
         }
@@ -57,778 +47,285 @@ public static partial class EventListener
     /// <paramref name="handler"/> (same method, same receiver); nothing when there is none.
     /// </summary>
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void UnregisterEvent(string eventName, Action handler)
-    {
-        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot))
-        {
-            Unregister(slot, handler);
-        }
-    }
+    public static void UnregisterEvent(string eventName, Action handler) => Unregister<InvokableAction, Action>(eventName, handler);
 
     /// <summary>
     /// Removes the earliest registration of <paramref name="eventName"/> under <paramref name="owner"/>
     /// whose callable equals <paramref name="handler"/>; nothing when there is none.
     /// </summary>
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void UnregisterEvent(object owner, string eventName, Action handler)
-    {
-        List<InvokableActionBase>? list = GetActionList(owner, eventName);
-        if (list != null && RemoveFirst(list, eventName, handler))
-        {
-            CheckForEventRemoval(owner, eventName, list);
-        }
-    }
+    public static void UnregisterEvent(object owner, string eventName, Action handler) => Unregister<InvokableAction, Action>(owner, eventName, handler);
 
-    private static void Register(EventSlot slot, Action handler)
-    {
-        ArgumentNullException.ThrowIfNull(handler);
-        InvokableAction action = s_ActionPool.Get<InvokableAction>();
-        action.Initialize(handler);
-        try
-        {
-            AddTo(ref slot.Handlers, slot.Name, action);
-        }
-        catch (ArgumentException)
-        {
-            Recycle(action);
-            throw;
-        }
-    }
-
-    private static void Unregister(EventSlot slot, Action handler)
-    {
-        if (slot.Handlers is { } list && RemoveFirst(list, slot.Name, handler))
-        {
-            RemoveIfEmpty(slot, list);
-        }
-    }
-
-    // The walk goes by index from the end; the length is read again before every step, so a
-    // handler that removes itself leaves the earlier entries where they are, and one appended
-    // during the raise sits behind the walk.
     private static void Raise(List<InvokableActionBase> list, string eventName)
     {
-        s_RaiseDepth++;
-        try
+        using var walk = new HandlerWalk<InvokableAction>(list, eventName);
+        while (walk.Next(out InvokableAction? action))
         {
-            for (int i = list.Count - 1; i >= 0; i--)
-            {
-                if (i >= list.Count)
-                {
-                    throw RemovedDuringRaise(eventName, i, list.Count);
-                }
-
-                if (list[i] is not InvokableAction action)
-                {
-                    throw ParameterMismatch(eventName, list[i], typeof(InvokableAction));
-                }
-
-                action.Invoke();
-            }
-        }
-        finally
-        {
-            s_RaiseDepth--;
+            action.Invoke();
         }
     }
 
-    private static bool RemoveFirst(List<InvokableActionBase> list, string eventName, Action handler)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not InvokableAction action)
-            {
-                throw ParameterMismatch(eventName, list[i], typeof(InvokableAction));
-            }
+    /// <inheritdoc cref="RegisterEvent(string, Action)"/>
+    public static void RegisterEvent<T1>(string eventName, Action<T1> handler) => Register<InvokableAction<T1>, Action<T1>>(SlotFor(eventName), handler);
 
-            if (action.IsAction(handler))
-            {
-                list.RemoveAt(i);
-                Recycle(action);
-                return true;
-            }
-        }
+    /// <inheritdoc cref="RegisterEvent(object, string, Action)"/>
+    public static void RegisterEvent<T1>(object owner, string eventName, Action<T1> handler) => Register<InvokableAction<T1>, Action<T1>>(owner, eventName, handler);
 
-        return false;
-    }
-
-    /// <summary>
-    /// Appends <paramref name="handler"/> to the global list of <paramref name="eventName"/>. No
-    /// duplicate check: a handler registered twice runs twice per raise.
-    /// </summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void RegisterEvent<T1>(string eventName, Action<T1> handler) => Register(SlotFor(eventName), handler);
-
-    /// <summary>Appends <paramref name="handler"/> to the list of <paramref name="eventName"/> under <paramref name="owner"/>.</summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void RegisterEvent<T1>(object owner, string eventName, Action<T1> handler)
-    {
-        ArgumentNullException.ThrowIfNull(handler);
-        InvokableAction<T1> action = s_ActionPool.Get<InvokableAction<T1>>();
-        action.Initialize(handler);
-        try
-        {
-            RegisterEvent(owner, eventName, action);
-        }
-        catch (ArgumentException)
-        {
-            Recycle(action);
-            throw;
-        }
-    }
-
-    /// <summary>Raises <paramref name="eventName"/> in the global table: its handlers run last registered first.</summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
+    /// <inheritdoc cref="ExecuteEvent(string)"/>
     public static void ExecuteEvent<T1>(string eventName, T1 arg1)
     {
-        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot) && slot.Handlers is { } list)
+        if (GlobalList(eventName) is { } list)
         {
             Raise(list, eventName, arg1);
         }
     }
 
-    /// <summary>Raises <paramref name="eventName"/> under <paramref name="owner"/>: its handlers run last registered first.</summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
+    /// <inheritdoc cref="ExecuteEvent(object, string)"/>
     public static void ExecuteEvent<T1>(object owner, string eventName, T1 arg1)
     {
-        ArgumentNullException.ThrowIfNull(owner);
-        if (s_EventTable.TryGetValue(owner, out Dictionary<string, List<InvokableActionBase>>? table)
-            && table.TryGetValue(eventName, out List<InvokableActionBase>? list))
+        if (OwnerList(owner, eventName) is { } list)
         {
             Raise(list, eventName, arg1);
         }
     }
 
-    /// <summary>
-    /// Removes the earliest global registration of <paramref name="eventName"/> whose callable equals
-    /// <paramref name="handler"/> (same method, same receiver); nothing when there is none.
-    /// </summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void UnregisterEvent<T1>(string eventName, Action<T1> handler)
-    {
-        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot))
-        {
-            Unregister(slot, handler);
-        }
-    }
+    /// <inheritdoc cref="UnregisterEvent(string, Action)"/>
+    public static void UnregisterEvent<T1>(string eventName, Action<T1> handler) => Unregister<InvokableAction<T1>, Action<T1>>(eventName, handler);
 
-    /// <summary>
-    /// Removes the earliest registration of <paramref name="eventName"/> under <paramref name="owner"/>
-    /// whose callable equals <paramref name="handler"/>; nothing when there is none.
-    /// </summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void UnregisterEvent<T1>(object owner, string eventName, Action<T1> handler)
-    {
-        List<InvokableActionBase>? list = GetActionList(owner, eventName);
-        if (list != null && RemoveFirst(list, eventName, handler))
-        {
-            CheckForEventRemoval(owner, eventName, list);
-        }
-    }
+    /// <inheritdoc cref="UnregisterEvent(object, string, Action)"/>
+    public static void UnregisterEvent<T1>(object owner, string eventName, Action<T1> handler) => Unregister<InvokableAction<T1>, Action<T1>>(owner, eventName, handler);
 
-    private static void Register<T1>(EventSlot slot, Action<T1> handler)
-    {
-        ArgumentNullException.ThrowIfNull(handler);
-        InvokableAction<T1> action = s_ActionPool.Get<InvokableAction<T1>>();
-        action.Initialize(handler);
-        try
-        {
-            AddTo(ref slot.Handlers, slot.Name, action);
-        }
-        catch (ArgumentException)
-        {
-            Recycle(action);
-            throw;
-        }
-    }
-
-    private static void Unregister<T1>(EventSlot slot, Action<T1> handler)
-    {
-        if (slot.Handlers is { } list && RemoveFirst(list, slot.Name, handler))
-        {
-            RemoveIfEmpty(slot, list);
-        }
-    }
-
-    // The walk goes by index from the end; the length is read again before every step, so a
-    // handler that removes itself leaves the earlier entries where they are, and one appended
-    // during the raise sits behind the walk.
     private static void Raise<T1>(List<InvokableActionBase> list, string eventName, T1 arg1)
     {
-        s_RaiseDepth++;
-        try
+        using var walk = new HandlerWalk<InvokableAction<T1>>(list, eventName);
+        while (walk.Next(out InvokableAction<T1>? action))
         {
-            for (int i = list.Count - 1; i >= 0; i--)
-            {
-                if (i >= list.Count)
-                {
-                    throw RemovedDuringRaise(eventName, i, list.Count);
-                }
-
-                if (list[i] is not InvokableAction<T1> action)
-                {
-                    throw ParameterMismatch(eventName, list[i], typeof(InvokableAction<T1>));
-                }
-
-                action.Invoke(arg1);
-            }
-        }
-        finally
-        {
-            s_RaiseDepth--;
+            action.Invoke(arg1);
         }
     }
 
-    private static bool RemoveFirst<T1>(List<InvokableActionBase> list, string eventName, Action<T1> handler)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not InvokableAction<T1> action)
-            {
-                throw ParameterMismatch(eventName, list[i], typeof(InvokableAction<T1>));
-            }
+    /// <inheritdoc cref="RegisterEvent(string, Action)"/>
+    public static void RegisterEvent<T1, T2>(string eventName, Action<T1, T2> handler) => Register<InvokableAction<T1, T2>, Action<T1, T2>>(SlotFor(eventName), handler);
 
-            if (action.IsAction(handler))
-            {
-                list.RemoveAt(i);
-                Recycle(action);
-                return true;
-            }
-        }
+    /// <inheritdoc cref="RegisterEvent(object, string, Action)"/>
+    public static void RegisterEvent<T1, T2>(object owner, string eventName, Action<T1, T2> handler) => Register<InvokableAction<T1, T2>, Action<T1, T2>>(owner, eventName, handler);
 
-        return false;
-    }
-
-    /// <summary>
-    /// Appends <paramref name="handler"/> to the global list of <paramref name="eventName"/>. No
-    /// duplicate check: a handler registered twice runs twice per raise.
-    /// </summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void RegisterEvent<T1, T2>(string eventName, Action<T1, T2> handler) => Register(SlotFor(eventName), handler);
-
-    /// <summary>Appends <paramref name="handler"/> to the list of <paramref name="eventName"/> under <paramref name="owner"/>.</summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void RegisterEvent<T1, T2>(object owner, string eventName, Action<T1, T2> handler)
-    {
-        ArgumentNullException.ThrowIfNull(handler);
-        InvokableAction<T1, T2> action = s_ActionPool.Get<InvokableAction<T1, T2>>();
-        action.Initialize(handler);
-        try
-        {
-            RegisterEvent(owner, eventName, action);
-        }
-        catch (ArgumentException)
-        {
-            Recycle(action);
-            throw;
-        }
-    }
-
-    /// <summary>Raises <paramref name="eventName"/> in the global table: its handlers run last registered first.</summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
+    /// <inheritdoc cref="ExecuteEvent(string)"/>
     public static void ExecuteEvent<T1, T2>(string eventName, T1 arg1, T2 arg2)
     {
-        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot) && slot.Handlers is { } list)
+        if (GlobalList(eventName) is { } list)
         {
             Raise(list, eventName, arg1, arg2);
         }
     }
 
-    /// <summary>Raises <paramref name="eventName"/> under <paramref name="owner"/>: its handlers run last registered first.</summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
+    /// <inheritdoc cref="ExecuteEvent(object, string)"/>
     public static void ExecuteEvent<T1, T2>(object owner, string eventName, T1 arg1, T2 arg2)
     {
-        ArgumentNullException.ThrowIfNull(owner);
-        if (s_EventTable.TryGetValue(owner, out Dictionary<string, List<InvokableActionBase>>? table)
-            && table.TryGetValue(eventName, out List<InvokableActionBase>? list))
+        if (OwnerList(owner, eventName) is { } list)
         {
             Raise(list, eventName, arg1, arg2);
         }
     }
 
-    /// <summary>
-    /// Removes the earliest global registration of <paramref name="eventName"/> whose callable equals
-    /// <paramref name="handler"/> (same method, same receiver); nothing when there is none.
-    /// </summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void UnregisterEvent<T1, T2>(string eventName, Action<T1, T2> handler)
-    {
-        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot))
-        {
-            Unregister(slot, handler);
-        }
-    }
+    /// <inheritdoc cref="UnregisterEvent(string, Action)"/>
+    public static void UnregisterEvent<T1, T2>(string eventName, Action<T1, T2> handler) => Unregister<InvokableAction<T1, T2>, Action<T1, T2>>(eventName, handler);
 
-    /// <summary>
-    /// Removes the earliest registration of <paramref name="eventName"/> under <paramref name="owner"/>
-    /// whose callable equals <paramref name="handler"/>; nothing when there is none.
-    /// </summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void UnregisterEvent<T1, T2>(object owner, string eventName, Action<T1, T2> handler)
-    {
-        List<InvokableActionBase>? list = GetActionList(owner, eventName);
-        if (list != null && RemoveFirst(list, eventName, handler))
-        {
-            CheckForEventRemoval(owner, eventName, list);
-        }
-    }
+    /// <inheritdoc cref="UnregisterEvent(object, string, Action)"/>
+    public static void UnregisterEvent<T1, T2>(object owner, string eventName, Action<T1, T2> handler) => Unregister<InvokableAction<T1, T2>, Action<T1, T2>>(owner, eventName, handler);
 
-    private static void Register<T1, T2>(EventSlot slot, Action<T1, T2> handler)
-    {
-        ArgumentNullException.ThrowIfNull(handler);
-        InvokableAction<T1, T2> action = s_ActionPool.Get<InvokableAction<T1, T2>>();
-        action.Initialize(handler);
-        try
-        {
-            AddTo(ref slot.Handlers, slot.Name, action);
-        }
-        catch (ArgumentException)
-        {
-            Recycle(action);
-            throw;
-        }
-    }
-
-    private static void Unregister<T1, T2>(EventSlot slot, Action<T1, T2> handler)
-    {
-        if (slot.Handlers is { } list && RemoveFirst(list, slot.Name, handler))
-        {
-            RemoveIfEmpty(slot, list);
-        }
-    }
-
-    // The walk goes by index from the end; the length is read again before every step, so a
-    // handler that removes itself leaves the earlier entries where they are, and one appended
-    // during the raise sits behind the walk.
     private static void Raise<T1, T2>(List<InvokableActionBase> list, string eventName, T1 arg1, T2 arg2)
     {
-        s_RaiseDepth++;
-        try
+        using var walk = new HandlerWalk<InvokableAction<T1, T2>>(list, eventName);
+        while (walk.Next(out InvokableAction<T1, T2>? action))
         {
-            for (int i = list.Count - 1; i >= 0; i--)
-            {
-                if (i >= list.Count)
-                {
-                    throw RemovedDuringRaise(eventName, i, list.Count);
-                }
-
-                if (list[i] is not InvokableAction<T1, T2> action)
-                {
-                    throw ParameterMismatch(eventName, list[i], typeof(InvokableAction<T1, T2>));
-                }
-
-                action.Invoke(arg1, arg2);
-            }
-        }
-        finally
-        {
-            s_RaiseDepth--;
+            action.Invoke(arg1, arg2);
         }
     }
 
-    private static bool RemoveFirst<T1, T2>(List<InvokableActionBase> list, string eventName, Action<T1, T2> handler)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not InvokableAction<T1, T2> action)
-            {
-                throw ParameterMismatch(eventName, list[i], typeof(InvokableAction<T1, T2>));
-            }
+    /// <inheritdoc cref="RegisterEvent(string, Action)"/>
+    public static void RegisterEvent<T1, T2, T3>(string eventName, Action<T1, T2, T3> handler) => Register<InvokableAction<T1, T2, T3>, Action<T1, T2, T3>>(SlotFor(eventName), handler);
 
-            if (action.IsAction(handler))
-            {
-                list.RemoveAt(i);
-                Recycle(action);
-                return true;
-            }
-        }
+    /// <inheritdoc cref="RegisterEvent(object, string, Action)"/>
+    public static void RegisterEvent<T1, T2, T3>(object owner, string eventName, Action<T1, T2, T3> handler) => Register<InvokableAction<T1, T2, T3>, Action<T1, T2, T3>>(owner, eventName, handler);
 
-        return false;
-    }
-
-    /// <summary>
-    /// Appends <paramref name="handler"/> to the global list of <paramref name="eventName"/>. No
-    /// duplicate check: a handler registered twice runs twice per raise.
-    /// </summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void RegisterEvent<T1, T2, T3>(string eventName, Action<T1, T2, T3> handler) => Register(SlotFor(eventName), handler);
-
-    /// <summary>Appends <paramref name="handler"/> to the list of <paramref name="eventName"/> under <paramref name="owner"/>.</summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void RegisterEvent<T1, T2, T3>(object owner, string eventName, Action<T1, T2, T3> handler)
-    {
-        ArgumentNullException.ThrowIfNull(handler);
-        InvokableAction<T1, T2, T3> action = s_ActionPool.Get<InvokableAction<T1, T2, T3>>();
-        action.Initialize(handler);
-        try
-        {
-            RegisterEvent(owner, eventName, action);
-        }
-        catch (ArgumentException)
-        {
-            Recycle(action);
-            throw;
-        }
-    }
-
-    /// <summary>Raises <paramref name="eventName"/> in the global table: its handlers run last registered first.</summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
+    /// <inheritdoc cref="ExecuteEvent(string)"/>
     public static void ExecuteEvent<T1, T2, T3>(string eventName, T1 arg1, T2 arg2, T3 arg3)
     {
-        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot) && slot.Handlers is { } list)
+        if (GlobalList(eventName) is { } list)
         {
             Raise(list, eventName, arg1, arg2, arg3);
         }
     }
 
-    /// <summary>Raises <paramref name="eventName"/> under <paramref name="owner"/>: its handlers run last registered first.</summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
+    /// <inheritdoc cref="ExecuteEvent(object, string)"/>
     public static void ExecuteEvent<T1, T2, T3>(object owner, string eventName, T1 arg1, T2 arg2, T3 arg3)
     {
-        ArgumentNullException.ThrowIfNull(owner);
-        if (s_EventTable.TryGetValue(owner, out Dictionary<string, List<InvokableActionBase>>? table)
-            && table.TryGetValue(eventName, out List<InvokableActionBase>? list))
+        if (OwnerList(owner, eventName) is { } list)
         {
             Raise(list, eventName, arg1, arg2, arg3);
         }
     }
 
-    /// <summary>
-    /// Removes the earliest global registration of <paramref name="eventName"/> whose callable equals
-    /// <paramref name="handler"/> (same method, same receiver); nothing when there is none.
-    /// </summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void UnregisterEvent<T1, T2, T3>(string eventName, Action<T1, T2, T3> handler)
-    {
-        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot))
-        {
-            Unregister(slot, handler);
-        }
-    }
+    /// <inheritdoc cref="UnregisterEvent(string, Action)"/>
+    public static void UnregisterEvent<T1, T2, T3>(string eventName, Action<T1, T2, T3> handler) => Unregister<InvokableAction<T1, T2, T3>, Action<T1, T2, T3>>(eventName, handler);
 
-    /// <summary>
-    /// Removes the earliest registration of <paramref name="eventName"/> under <paramref name="owner"/>
-    /// whose callable equals <paramref name="handler"/>; nothing when there is none.
-    /// </summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void UnregisterEvent<T1, T2, T3>(object owner, string eventName, Action<T1, T2, T3> handler)
-    {
-        List<InvokableActionBase>? list = GetActionList(owner, eventName);
-        if (list != null && RemoveFirst(list, eventName, handler))
-        {
-            CheckForEventRemoval(owner, eventName, list);
-        }
-    }
+    /// <inheritdoc cref="UnregisterEvent(object, string, Action)"/>
+    public static void UnregisterEvent<T1, T2, T3>(object owner, string eventName, Action<T1, T2, T3> handler) => Unregister<InvokableAction<T1, T2, T3>, Action<T1, T2, T3>>(owner, eventName, handler);
 
-    private static void Register<T1, T2, T3>(EventSlot slot, Action<T1, T2, T3> handler)
-    {
-        ArgumentNullException.ThrowIfNull(handler);
-        InvokableAction<T1, T2, T3> action = s_ActionPool.Get<InvokableAction<T1, T2, T3>>();
-        action.Initialize(handler);
-        try
-        {
-            AddTo(ref slot.Handlers, slot.Name, action);
-        }
-        catch (ArgumentException)
-        {
-            Recycle(action);
-            throw;
-        }
-    }
-
-    private static void Unregister<T1, T2, T3>(EventSlot slot, Action<T1, T2, T3> handler)
-    {
-        if (slot.Handlers is { } list && RemoveFirst(list, slot.Name, handler))
-        {
-            RemoveIfEmpty(slot, list);
-        }
-    }
-
-    // The walk goes by index from the end; the length is read again before every step, so a
-    // handler that removes itself leaves the earlier entries where they are, and one appended
-    // during the raise sits behind the walk.
     private static void Raise<T1, T2, T3>(List<InvokableActionBase> list, string eventName, T1 arg1, T2 arg2, T3 arg3)
     {
-        s_RaiseDepth++;
-        try
+        using var walk = new HandlerWalk<InvokableAction<T1, T2, T3>>(list, eventName);
+        while (walk.Next(out InvokableAction<T1, T2, T3>? action))
         {
-            for (int i = list.Count - 1; i >= 0; i--)
-            {
-                if (i >= list.Count)
-                {
-                    throw RemovedDuringRaise(eventName, i, list.Count);
-                }
-
-                if (list[i] is not InvokableAction<T1, T2, T3> action)
-                {
-                    throw ParameterMismatch(eventName, list[i], typeof(InvokableAction<T1, T2, T3>));
-                }
-
-                action.Invoke(arg1, arg2, arg3);
-            }
-        }
-        finally
-        {
-            s_RaiseDepth--;
+            action.Invoke(arg1, arg2, arg3);
         }
     }
 
-    private static bool RemoveFirst<T1, T2, T3>(List<InvokableActionBase> list, string eventName, Action<T1, T2, T3> handler)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not InvokableAction<T1, T2, T3> action)
-            {
-                throw ParameterMismatch(eventName, list[i], typeof(InvokableAction<T1, T2, T3>));
-            }
+    /// <inheritdoc cref="RegisterEvent(string, Action)"/>
+    public static void RegisterEvent<T1, T2, T3, T4>(string eventName, Action<T1, T2, T3, T4> handler) => Register<InvokableAction<T1, T2, T3, T4>, Action<T1, T2, T3, T4>>(SlotFor(eventName), handler);
 
-            if (action.IsAction(handler))
-            {
-                list.RemoveAt(i);
-                Recycle(action);
-                return true;
-            }
-        }
+    /// <inheritdoc cref="RegisterEvent(object, string, Action)"/>
+    public static void RegisterEvent<T1, T2, T3, T4>(object owner, string eventName, Action<T1, T2, T3, T4> handler) => Register<InvokableAction<T1, T2, T3, T4>, Action<T1, T2, T3, T4>>(owner, eventName, handler);
 
-        return false;
-    }
-
-    /// <summary>
-    /// Appends <paramref name="handler"/> to the global list of <paramref name="eventName"/>. No
-    /// duplicate check: a handler registered twice runs twice per raise.
-    /// </summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void RegisterEvent<T1, T2, T3, T4>(string eventName, Action<T1, T2, T3, T4> handler) => Register(SlotFor(eventName), handler);
-
-    /// <summary>Appends <paramref name="handler"/> to the list of <paramref name="eventName"/> under <paramref name="owner"/>.</summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void RegisterEvent<T1, T2, T3, T4>(object owner, string eventName, Action<T1, T2, T3, T4> handler)
-    {
-        ArgumentNullException.ThrowIfNull(handler);
-        InvokableAction<T1, T2, T3, T4> action = s_ActionPool.Get<InvokableAction<T1, T2, T3, T4>>();
-        action.Initialize(handler);
-        try
-        {
-            RegisterEvent(owner, eventName, action);
-        }
-        catch (ArgumentException)
-        {
-            Recycle(action);
-            throw;
-        }
-    }
-
-    /// <summary>Raises <paramref name="eventName"/> in the global table: its handlers run last registered first.</summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
+    /// <inheritdoc cref="ExecuteEvent(string)"/>
     public static void ExecuteEvent<T1, T2, T3, T4>(string eventName, T1 arg1, T2 arg2, T3 arg3, T4 arg4)
     {
-        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot) && slot.Handlers is { } list)
+        if (GlobalList(eventName) is { } list)
         {
             Raise(list, eventName, arg1, arg2, arg3, arg4);
         }
     }
 
-    /// <summary>Raises <paramref name="eventName"/> under <paramref name="owner"/>: its handlers run last registered first.</summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
+    /// <inheritdoc cref="ExecuteEvent(object, string)"/>
     public static void ExecuteEvent<T1, T2, T3, T4>(object owner, string eventName, T1 arg1, T2 arg2, T3 arg3, T4 arg4)
     {
-        ArgumentNullException.ThrowIfNull(owner);
-        if (s_EventTable.TryGetValue(owner, out Dictionary<string, List<InvokableActionBase>>? table)
-            && table.TryGetValue(eventName, out List<InvokableActionBase>? list))
+        if (OwnerList(owner, eventName) is { } list)
         {
             Raise(list, eventName, arg1, arg2, arg3, arg4);
         }
     }
 
-    /// <summary>
-    /// Removes the earliest global registration of <paramref name="eventName"/> whose callable equals
-    /// <paramref name="handler"/> (same method, same receiver); nothing when there is none.
-    /// </summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void UnregisterEvent<T1, T2, T3, T4>(string eventName, Action<T1, T2, T3, T4> handler)
-    {
-        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot))
-        {
-            Unregister(slot, handler);
-        }
-    }
+    /// <inheritdoc cref="UnregisterEvent(string, Action)"/>
+    public static void UnregisterEvent<T1, T2, T3, T4>(string eventName, Action<T1, T2, T3, T4> handler) => Unregister<InvokableAction<T1, T2, T3, T4>, Action<T1, T2, T3, T4>>(eventName, handler);
 
-    /// <summary>
-    /// Removes the earliest registration of <paramref name="eventName"/> under <paramref name="owner"/>
-    /// whose callable equals <paramref name="handler"/>; nothing when there is none.
-    /// </summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void UnregisterEvent<T1, T2, T3, T4>(object owner, string eventName, Action<T1, T2, T3, T4> handler)
-    {
-        List<InvokableActionBase>? list = GetActionList(owner, eventName);
-        if (list != null && RemoveFirst(list, eventName, handler))
-        {
-            CheckForEventRemoval(owner, eventName, list);
-        }
-    }
+    /// <inheritdoc cref="UnregisterEvent(object, string, Action)"/>
+    public static void UnregisterEvent<T1, T2, T3, T4>(object owner, string eventName, Action<T1, T2, T3, T4> handler) => Unregister<InvokableAction<T1, T2, T3, T4>, Action<T1, T2, T3, T4>>(owner, eventName, handler);
 
-    private static void Register<T1, T2, T3, T4>(EventSlot slot, Action<T1, T2, T3, T4> handler)
-    {
-        ArgumentNullException.ThrowIfNull(handler);
-        InvokableAction<T1, T2, T3, T4> action = s_ActionPool.Get<InvokableAction<T1, T2, T3, T4>>();
-        action.Initialize(handler);
-        try
-        {
-            AddTo(ref slot.Handlers, slot.Name, action);
-        }
-        catch (ArgumentException)
-        {
-            Recycle(action);
-            throw;
-        }
-    }
-
-    private static void Unregister<T1, T2, T3, T4>(EventSlot slot, Action<T1, T2, T3, T4> handler)
-    {
-        if (slot.Handlers is { } list && RemoveFirst(list, slot.Name, handler))
-        {
-            RemoveIfEmpty(slot, list);
-        }
-    }
-
-    // The walk goes by index from the end; the length is read again before every step, so a
-    // handler that removes itself leaves the earlier entries where they are, and one appended
-    // during the raise sits behind the walk.
     private static void Raise<T1, T2, T3, T4>(List<InvokableActionBase> list, string eventName, T1 arg1, T2 arg2, T3 arg3, T4 arg4)
     {
-        s_RaiseDepth++;
-        try
+        using var walk = new HandlerWalk<InvokableAction<T1, T2, T3, T4>>(list, eventName);
+        while (walk.Next(out InvokableAction<T1, T2, T3, T4>? action))
         {
-            for (int i = list.Count - 1; i >= 0; i--)
-            {
-                if (i >= list.Count)
-                {
-                    throw RemovedDuringRaise(eventName, i, list.Count);
-                }
-
-                if (list[i] is not InvokableAction<T1, T2, T3, T4> action)
-                {
-                    throw ParameterMismatch(eventName, list[i], typeof(InvokableAction<T1, T2, T3, T4>));
-                }
-
-                action.Invoke(arg1, arg2, arg3, arg4);
-            }
-        }
-        finally
-        {
-            s_RaiseDepth--;
+            action.Invoke(arg1, arg2, arg3, arg4);
         }
     }
 
-    private static bool RemoveFirst<T1, T2, T3, T4>(List<InvokableActionBase> list, string eventName, Action<T1, T2, T3, T4> handler)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not InvokableAction<T1, T2, T3, T4> action)
-            {
-                throw ParameterMismatch(eventName, list[i], typeof(InvokableAction<T1, T2, T3, T4>));
-            }
+    /// <inheritdoc cref="RegisterEvent(string, Action)"/>
+    public static void RegisterEvent<T1, T2, T3, T4, T5>(string eventName, Action<T1, T2, T3, T4, T5> handler) => Register<InvokableAction<T1, T2, T3, T4, T5>, Action<T1, T2, T3, T4, T5>>(SlotFor(eventName), handler);
 
-            if (action.IsAction(handler))
-            {
-                list.RemoveAt(i);
-                Recycle(action);
-                return true;
-            }
-        }
+    /// <inheritdoc cref="RegisterEvent(object, string, Action)"/>
+    public static void RegisterEvent<T1, T2, T3, T4, T5>(object owner, string eventName, Action<T1, T2, T3, T4, T5> handler) => Register<InvokableAction<T1, T2, T3, T4, T5>, Action<T1, T2, T3, T4, T5>>(owner, eventName, handler);
 
-        return false;
-    }
-
-    /// <summary>
-    /// Appends <paramref name="handler"/> to the global list of <paramref name="eventName"/>. No
-    /// duplicate check: a handler registered twice runs twice per raise.
-    /// </summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void RegisterEvent<T1, T2, T3, T4, T5>(string eventName, Action<T1, T2, T3, T4, T5> handler) => Register(SlotFor(eventName), handler);
-
-    /// <summary>Appends <paramref name="handler"/> to the list of <paramref name="eventName"/> under <paramref name="owner"/>.</summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void RegisterEvent<T1, T2, T3, T4, T5>(object owner, string eventName, Action<T1, T2, T3, T4, T5> handler)
-    {
-        ArgumentNullException.ThrowIfNull(handler);
-        InvokableAction<T1, T2, T3, T4, T5> action = s_ActionPool.Get<InvokableAction<T1, T2, T3, T4, T5>>();
-        action.Initialize(handler);
-        try
-        {
-            RegisterEvent(owner, eventName, action);
-        }
-        catch (ArgumentException)
-        {
-            Recycle(action);
-            throw;
-        }
-    }
-
-    /// <summary>Raises <paramref name="eventName"/> in the global table: its handlers run last registered first.</summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
+    /// <inheritdoc cref="ExecuteEvent(string)"/>
     public static void ExecuteEvent<T1, T2, T3, T4, T5>(string eventName, T1 arg1, T2 arg2, T3 arg3, T4 arg4, T5 arg5)
     {
-        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot) && slot.Handlers is { } list)
+        if (GlobalList(eventName) is { } list)
         {
             Raise(list, eventName, arg1, arg2, arg3, arg4, arg5);
         }
     }
 
-    /// <summary>Raises <paramref name="eventName"/> under <paramref name="owner"/>: its handlers run last registered first.</summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
+    /// <inheritdoc cref="ExecuteEvent(object, string)"/>
     public static void ExecuteEvent<T1, T2, T3, T4, T5>(object owner, string eventName, T1 arg1, T2 arg2, T3 arg3, T4 arg4, T5 arg5)
     {
-        ArgumentNullException.ThrowIfNull(owner);
-        if (s_EventTable.TryGetValue(owner, out Dictionary<string, List<InvokableActionBase>>? table)
-            && table.TryGetValue(eventName, out List<InvokableActionBase>? list))
+        if (OwnerList(owner, eventName) is { } list)
         {
             Raise(list, eventName, arg1, arg2, arg3, arg4, arg5);
         }
     }
 
-    /// <summary>
-    /// Removes the earliest global registration of <paramref name="eventName"/> whose callable equals
-    /// <paramref name="handler"/> (same method, same receiver); nothing when there is none.
-    /// </summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void UnregisterEvent<T1, T2, T3, T4, T5>(string eventName, Action<T1, T2, T3, T4, T5> handler)
+    /// <inheritdoc cref="UnregisterEvent(string, Action)"/>
+    public static void UnregisterEvent<T1, T2, T3, T4, T5>(string eventName, Action<T1, T2, T3, T4, T5> handler) => Unregister<InvokableAction<T1, T2, T3, T4, T5>, Action<T1, T2, T3, T4, T5>>(eventName, handler);
+
+    /// <inheritdoc cref="UnregisterEvent(object, string, Action)"/>
+    public static void UnregisterEvent<T1, T2, T3, T4, T5>(object owner, string eventName, Action<T1, T2, T3, T4, T5> handler) => Unregister<InvokableAction<T1, T2, T3, T4, T5>, Action<T1, T2, T3, T4, T5>>(owner, eventName, handler);
+
+    private static void Raise<T1, T2, T3, T4, T5>(List<InvokableActionBase> list, string eventName, T1 arg1, T2 arg2, T3 arg3, T4 arg4, T5 arg5)
     {
-        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot))
+        using var walk = new HandlerWalk<InvokableAction<T1, T2, T3, T4, T5>>(list, eventName);
+        while (walk.Next(out InvokableAction<T1, T2, T3, T4, T5>? action))
         {
-            Unregister(slot, handler);
+            action.Invoke(arg1, arg2, arg3, arg4, arg5);
         }
     }
 
-    /// <summary>
-    /// Removes the earliest registration of <paramref name="eventName"/> under <paramref name="owner"/>
-    /// whose callable equals <paramref name="handler"/>; nothing when there is none.
-    /// </summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void UnregisterEvent<T1, T2, T3, T4, T5>(object owner, string eventName, Action<T1, T2, T3, T4, T5> handler)
+    /// <inheritdoc cref="RegisterEvent(string, Action)"/>
+    public static void RegisterEvent<T1, T2, T3, T4, T5, T6>(string eventName, Action<T1, T2, T3, T4, T5, T6> handler) => Register<InvokableAction<T1, T2, T3, T4, T5, T6>, Action<T1, T2, T3, T4, T5, T6>>(SlotFor(eventName), handler);
+
+    /// <inheritdoc cref="RegisterEvent(object, string, Action)"/>
+    public static void RegisterEvent<T1, T2, T3, T4, T5, T6>(object owner, string eventName, Action<T1, T2, T3, T4, T5, T6> handler) => Register<InvokableAction<T1, T2, T3, T4, T5, T6>, Action<T1, T2, T3, T4, T5, T6>>(owner, eventName, handler);
+
+    /// <inheritdoc cref="ExecuteEvent(string)"/>
+    public static void ExecuteEvent<T1, T2, T3, T4, T5, T6>(string eventName, T1 arg1, T2 arg2, T3 arg3, T4 arg4, T5 arg5, T6 arg6)
     {
-        List<InvokableActionBase>? list = GetActionList(owner, eventName);
-        if (list != null && RemoveFirst(list, eventName, handler))
+        if (GlobalList(eventName) is { } list)
         {
-            CheckForEventRemoval(owner, eventName, list);
+            Raise(list, eventName, arg1, arg2, arg3, arg4, arg5, arg6);
         }
     }
 
-    private static void Register<T1, T2, T3, T4, T5>(EventSlot slot, Action<T1, T2, T3, T4, T5> handler)
+    /// <inheritdoc cref="ExecuteEvent(object, string)"/>
+    public static void ExecuteEvent<T1, T2, T3, T4, T5, T6>(object owner, string eventName, T1 arg1, T2 arg2, T3 arg3, T4 arg4, T5 arg5, T6 arg6)
+    {
+        if (OwnerList(owner, eventName) is { } list)
+        {
+            Raise(list, eventName, arg1, arg2, arg3, arg4, arg5, arg6);
+        }
+    }
+
+    /// <inheritdoc cref="UnregisterEvent(string, Action)"/>
+    public static void UnregisterEvent<T1, T2, T3, T4, T5, T6>(string eventName, Action<T1, T2, T3, T4, T5, T6> handler) => Unregister<InvokableAction<T1, T2, T3, T4, T5, T6>, Action<T1, T2, T3, T4, T5, T6>>(eventName, handler);
+
+    /// <inheritdoc cref="UnregisterEvent(object, string, Action)"/>
+    public static void UnregisterEvent<T1, T2, T3, T4, T5, T6>(object owner, string eventName, Action<T1, T2, T3, T4, T5, T6> handler) => Unregister<InvokableAction<T1, T2, T3, T4, T5, T6>, Action<T1, T2, T3, T4, T5, T6>>(owner, eventName, handler);
+
+    private static void Raise<T1, T2, T3, T4, T5, T6>(List<InvokableActionBase> list, string eventName, T1 arg1, T2 arg2, T3 arg3, T4 arg4, T5 arg5, T6 arg6)
+    {
+        using var walk = new HandlerWalk<InvokableAction<T1, T2, T3, T4, T5, T6>>(list, eventName);
+        while (walk.Next(out InvokableAction<T1, T2, T3, T4, T5, T6>? action))
+        {
+            action.Invoke(arg1, arg2, arg3, arg4, arg5, arg6);
+        }
+    }
+
+    private static List<InvokableActionBase>? GlobalList(string eventName) =>
+        s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot) ? slot.Handlers : null;
+
+    private static List<InvokableActionBase>? OwnerList(object owner, string eventName)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        return s_EventTable.TryGetValue(owner, out Dictionary<string, List<InvokableActionBase>>? table)
+            && table.TryGetValue(eventName, out List<InvokableActionBase>? list)
+            ? list
+            : null;
+    }
+
+    private static TAction Wrap<TAction, TDelegate>(TDelegate handler)
+        where TAction : InvokableActionBase<TDelegate>, new()
+        where TDelegate : Delegate
     {
         ArgumentNullException.ThrowIfNull(handler);
-        InvokableAction<T1, T2, T3, T4, T5> action = s_ActionPool.Get<InvokableAction<T1, T2, T3, T4, T5>>();
+        TAction action = s_ActionPool.Get<TAction>();
         action.Initialize(handler);
+        return action;
+    }
+
+    private static void Register<TAction, TDelegate>(EventSlot slot, TDelegate handler)
+        where TAction : InvokableActionBase<TDelegate>, new()
+        where TDelegate : Delegate
+    {
+        TAction action = Wrap<TAction, TDelegate>(handler);
         try
         {
             AddTo(ref slot.Handlers, slot.Name, action);
@@ -840,77 +337,11 @@ public static partial class EventListener
         }
     }
 
-    private static void Unregister<T1, T2, T3, T4, T5>(EventSlot slot, Action<T1, T2, T3, T4, T5> handler)
+    private static void Register<TAction, TDelegate>(object owner, string eventName, TDelegate handler)
+        where TAction : InvokableActionBase<TDelegate>, new()
+        where TDelegate : Delegate
     {
-        if (slot.Handlers is { } list && RemoveFirst(list, slot.Name, handler))
-        {
-            RemoveIfEmpty(slot, list);
-        }
-    }
-
-    // The walk goes by index from the end; the length is read again before every step, so a
-    // handler that removes itself leaves the earlier entries where they are, and one appended
-    // during the raise sits behind the walk.
-    private static void Raise<T1, T2, T3, T4, T5>(List<InvokableActionBase> list, string eventName, T1 arg1, T2 arg2, T3 arg3, T4 arg4, T5 arg5)
-    {
-        s_RaiseDepth++;
-        try
-        {
-            for (int i = list.Count - 1; i >= 0; i--)
-            {
-                if (i >= list.Count)
-                {
-                    throw RemovedDuringRaise(eventName, i, list.Count);
-                }
-
-                if (list[i] is not InvokableAction<T1, T2, T3, T4, T5> action)
-                {
-                    throw ParameterMismatch(eventName, list[i], typeof(InvokableAction<T1, T2, T3, T4, T5>));
-                }
-
-                action.Invoke(arg1, arg2, arg3, arg4, arg5);
-            }
-        }
-        finally
-        {
-            s_RaiseDepth--;
-        }
-    }
-
-    private static bool RemoveFirst<T1, T2, T3, T4, T5>(List<InvokableActionBase> list, string eventName, Action<T1, T2, T3, T4, T5> handler)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not InvokableAction<T1, T2, T3, T4, T5> action)
-            {
-                throw ParameterMismatch(eventName, list[i], typeof(InvokableAction<T1, T2, T3, T4, T5>));
-            }
-
-            if (action.IsAction(handler))
-            {
-                list.RemoveAt(i);
-                Recycle(action);
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    /// <summary>
-    /// Appends <paramref name="handler"/> to the global list of <paramref name="eventName"/>. No
-    /// duplicate check: a handler registered twice runs twice per raise.
-    /// </summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void RegisterEvent<T1, T2, T3, T4, T5, T6>(string eventName, Action<T1, T2, T3, T4, T5, T6> handler) => Register(SlotFor(eventName), handler);
-
-    /// <summary>Appends <paramref name="handler"/> to the list of <paramref name="eventName"/> under <paramref name="owner"/>.</summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void RegisterEvent<T1, T2, T3, T4, T5, T6>(object owner, string eventName, Action<T1, T2, T3, T4, T5, T6> handler)
-    {
-        ArgumentNullException.ThrowIfNull(handler);
-        InvokableAction<T1, T2, T3, T4, T5, T6> action = s_ActionPool.Get<InvokableAction<T1, T2, T3, T4, T5, T6>>();
-        action.Initialize(handler);
+        TAction action = Wrap<TAction, TDelegate>(handler);
         try
         {
             RegisterEvent(owner, eventName, action);
@@ -922,117 +353,46 @@ public static partial class EventListener
         }
     }
 
-    /// <summary>Raises <paramref name="eventName"/> in the global table: its handlers run last registered first.</summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
-    public static void ExecuteEvent<T1, T2, T3, T4, T5, T6>(string eventName, T1 arg1, T2 arg2, T3 arg3, T4 arg4, T5 arg5, T6 arg6)
-    {
-        if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot) && slot.Handlers is { } list)
-        {
-            Raise(list, eventName, arg1, arg2, arg3, arg4, arg5, arg6);
-        }
-    }
-
-    /// <summary>Raises <paramref name="eventName"/> under <paramref name="owner"/>: its handlers run last registered first.</summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
-    public static void ExecuteEvent<T1, T2, T3, T4, T5, T6>(object owner, string eventName, T1 arg1, T2 arg2, T3 arg3, T4 arg4, T5 arg5, T6 arg6)
-    {
-        ArgumentNullException.ThrowIfNull(owner);
-        if (s_EventTable.TryGetValue(owner, out Dictionary<string, List<InvokableActionBase>>? table)
-            && table.TryGetValue(eventName, out List<InvokableActionBase>? list))
-        {
-            Raise(list, eventName, arg1, arg2, arg3, arg4, arg5, arg6);
-        }
-    }
-
-    /// <summary>
-    /// Removes the earliest global registration of <paramref name="eventName"/> whose callable equals
-    /// <paramref name="handler"/> (same method, same receiver); nothing when there is none.
-    /// </summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void UnregisterEvent<T1, T2, T3, T4, T5, T6>(string eventName, Action<T1, T2, T3, T4, T5, T6> handler)
+    private static void Unregister<TAction, TDelegate>(string eventName, TDelegate handler)
+        where TAction : InvokableActionBase<TDelegate>
+        where TDelegate : Delegate
     {
         if (s_GlobalEventTable.TryGetValue(eventName, out EventSlot? slot))
         {
-            Unregister(slot, handler);
+            Unregister<TAction, TDelegate>(slot, handler);
         }
     }
 
-    /// <summary>
-    /// Removes the earliest registration of <paramref name="eventName"/> under <paramref name="owner"/>
-    /// whose callable equals <paramref name="handler"/>; nothing when there is none.
-    /// </summary>
-    /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
-    public static void UnregisterEvent<T1, T2, T3, T4, T5, T6>(object owner, string eventName, Action<T1, T2, T3, T4, T5, T6> handler)
+    private static void Unregister<TAction, TDelegate>(EventSlot slot, TDelegate handler)
+        where TAction : InvokableActionBase<TDelegate>
+        where TDelegate : Delegate
     {
-        List<InvokableActionBase>? list = GetActionList(owner, eventName);
-        if (list != null && RemoveFirst(list, eventName, handler))
-        {
-            CheckForEventRemoval(owner, eventName, list);
-        }
-    }
-
-    private static void Register<T1, T2, T3, T4, T5, T6>(EventSlot slot, Action<T1, T2, T3, T4, T5, T6> handler)
-    {
-        ArgumentNullException.ThrowIfNull(handler);
-        InvokableAction<T1, T2, T3, T4, T5, T6> action = s_ActionPool.Get<InvokableAction<T1, T2, T3, T4, T5, T6>>();
-        action.Initialize(handler);
-        try
-        {
-            AddTo(ref slot.Handlers, slot.Name, action);
-        }
-        catch (ArgumentException)
-        {
-            Recycle(action);
-            throw;
-        }
-    }
-
-    private static void Unregister<T1, T2, T3, T4, T5, T6>(EventSlot slot, Action<T1, T2, T3, T4, T5, T6> handler)
-    {
-        if (slot.Handlers is { } list && RemoveFirst(list, slot.Name, handler))
+        if (slot.Handlers is { } list && RemoveFirst<TAction, TDelegate>(list, slot.Name, handler))
         {
             RemoveIfEmpty(slot, list);
         }
     }
 
-    // The walk goes by index from the end; the length is read again before every step, so a
-    // handler that removes itself leaves the earlier entries where they are, and one appended
-    // during the raise sits behind the walk.
-    private static void Raise<T1, T2, T3, T4, T5, T6>(List<InvokableActionBase> list, string eventName, T1 arg1, T2 arg2, T3 arg3, T4 arg4, T5 arg5, T6 arg6)
+    private static void Unregister<TAction, TDelegate>(object owner, string eventName, TDelegate handler)
+        where TAction : InvokableActionBase<TDelegate>
+        where TDelegate : Delegate
     {
-        s_RaiseDepth++;
-        try
+        List<InvokableActionBase>? list = GetActionList(owner, eventName);
+        if (list != null && RemoveFirst<TAction, TDelegate>(list, eventName, handler))
         {
-            for (int i = list.Count - 1; i >= 0; i--)
-            {
-                if (i >= list.Count)
-                {
-                    throw RemovedDuringRaise(eventName, i, list.Count);
-                }
-
-                if (list[i] is not InvokableAction<T1, T2, T3, T4, T5, T6> action)
-                {
-                    throw ParameterMismatch(eventName, list[i], typeof(InvokableAction<T1, T2, T3, T4, T5, T6>));
-                }
-
-                action.Invoke(arg1, arg2, arg3, arg4, arg5, arg6);
-            }
-        }
-        finally
-        {
-            s_RaiseDepth--;
+            CheckForEventRemoval(owner, eventName, list);
         }
     }
 
-    private static bool RemoveFirst<T1, T2, T3, T4, T5, T6>(List<InvokableActionBase> list, string eventName, Action<T1, T2, T3, T4, T5, T6> handler)
+    private static bool RemoveFirst<TAction, TDelegate>(List<InvokableActionBase> list, string eventName, TDelegate handler)
+        where TAction : InvokableActionBase<TDelegate>
+        where TDelegate : Delegate
     {
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not InvokableAction<T1, T2, T3, T4, T5, T6> action)
+            if (list[i] is not TAction action)
             {
-                throw ParameterMismatch(eventName, list[i], typeof(InvokableAction<T1, T2, T3, T4, T5, T6>));
+                throw ParameterMismatch(eventName, list[i], typeof(TAction));
             }
 
             if (action.IsAction(handler))
@@ -1044,5 +404,55 @@ public static partial class EventListener
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// One raise's walk over a handler list. It goes by index from the end; the length is read
+    /// again before every step, so a handler that removes itself leaves the earlier entries where
+    /// they are, and one appended during the raise sits behind the walk. While a walk is open the
+    /// bus does not recycle lists that leave their table, since the walk may still read them.
+    /// </summary>
+    private ref struct HandlerWalk<TAction>
+        where TAction : InvokableActionBase
+    {
+        private readonly List<InvokableActionBase> list;
+        private readonly string eventName;
+        private int next;
+
+        public HandlerWalk(List<InvokableActionBase> list, string eventName)
+        {
+            this.list = list;
+            this.eventName = eventName;
+            next = list.Count - 1;
+            s_RaiseDepth++;
+        }
+
+        public bool Next([NotNullWhen(true)] out TAction? action)
+        {
+            int i = next--;
+            if (i < 0)
+            {
+                action = null;
+                return false;
+            }
+
+            if (i >= list.Count)
+            {
+                throw RemovedDuringRaise(eventName, i, list.Count);
+            }
+
+            // Every wrapper of a list has the list's exact type (registration checks it), so after
+            // this comparison the cast cannot fail and needs no second check.
+            InvokableActionBase entry = list[i];
+            if (entry.GetType() != typeof(TAction))
+            {
+                throw ParameterMismatch(eventName, entry, typeof(TAction));
+            }
+
+            action = Unsafe.As<TAction>(entry);
+            return true;
+        }
+
+        public readonly void Dispose() => s_RaiseDepth--;
     }
 }

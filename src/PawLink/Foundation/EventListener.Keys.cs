@@ -5,7 +5,7 @@ namespace PawLink.Foundation;
 public static partial class EventListener
 {
     /// <summary>Appends <paramref name="handler"/> to the global list of <paramref name="key"/>.</summary>
-    public static void RegisterEvent(GameEvent key, Action handler) => Register(SlotOf(key.Slot), handler);
+    public static void RegisterEvent(GameEvent key, Action handler) => Register<InvokableAction, Action>(SlotOf(key.Slot), handler);
 
     /// <summary>Raises <paramref name="key"/> in the global table: its handlers run last registered first.</summary>
     /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
@@ -18,10 +18,10 @@ public static partial class EventListener
     }
 
     /// <summary>Removes the earliest global registration of <paramref name="key"/> equal to <paramref name="handler"/>.</summary>
-    public static void UnregisterEvent(GameEvent key, Action handler) => Unregister(SlotOf(key.Slot), handler);
+    public static void UnregisterEvent(GameEvent key, Action handler) => Unregister<InvokableAction, Action>(SlotOf(key.Slot), handler);
 
     /// <summary>Appends <paramref name="handler"/> to the global list of <paramref name="key"/>.</summary>
-    public static void RegisterEvent<T1>(GameEvent<T1> key, Action<T1> handler) => Register(SlotOf(key.Slot), handler);
+    public static void RegisterEvent<T1>(GameEvent<T1> key, Action<T1> handler) => Register<InvokableAction<T1>, Action<T1>>(SlotOf(key.Slot), handler);
 
     /// <summary>Raises <paramref name="key"/> in the global table: its handlers run last registered first.</summary>
     /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
@@ -34,10 +34,10 @@ public static partial class EventListener
     }
 
     /// <summary>Removes the earliest global registration of <paramref name="key"/> equal to <paramref name="handler"/>.</summary>
-    public static void UnregisterEvent<T1>(GameEvent<T1> key, Action<T1> handler) => Unregister(SlotOf(key.Slot), handler);
+    public static void UnregisterEvent<T1>(GameEvent<T1> key, Action<T1> handler) => Unregister<InvokableAction<T1>, Action<T1>>(SlotOf(key.Slot), handler);
 
     /// <summary>Appends <paramref name="handler"/> to the global list of <paramref name="key"/>.</summary>
-    public static void RegisterEvent<T1, T2>(GameEvent<T1, T2> key, Action<T1, T2> handler) => Register(SlotOf(key.Slot), handler);
+    public static void RegisterEvent<T1, T2>(GameEvent<T1, T2> key, Action<T1, T2> handler) => Register<InvokableAction<T1, T2>, Action<T1, T2>>(SlotOf(key.Slot), handler);
 
     /// <summary>Raises <paramref name="key"/> in the global table: its handlers run last registered first.</summary>
     /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
@@ -50,10 +50,10 @@ public static partial class EventListener
     }
 
     /// <summary>Removes the earliest global registration of <paramref name="key"/> equal to <paramref name="handler"/>.</summary>
-    public static void UnregisterEvent<T1, T2>(GameEvent<T1, T2> key, Action<T1, T2> handler) => Unregister(SlotOf(key.Slot), handler);
+    public static void UnregisterEvent<T1, T2>(GameEvent<T1, T2> key, Action<T1, T2> handler) => Unregister<InvokableAction<T1, T2>, Action<T1, T2>>(SlotOf(key.Slot), handler);
 
     /// <summary>Appends <paramref name="handler"/> to the global list of <paramref name="key"/>.</summary>
-    public static void RegisterEvent<T1, T2, T3>(GameEvent<T1, T2, T3> key, Action<T1, T2, T3> handler) => Register(SlotOf(key.Slot), handler);
+    public static void RegisterEvent<T1, T2, T3>(GameEvent<T1, T2, T3> key, Action<T1, T2, T3> handler) => Register<InvokableAction<T1, T2, T3>, Action<T1, T2, T3>>(SlotOf(key.Slot), handler);
 
     /// <summary>Raises <paramref name="key"/> in the global table: its handlers run last registered first.</summary>
     /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
@@ -66,10 +66,10 @@ public static partial class EventListener
     }
 
     /// <summary>Removes the earliest global registration of <paramref name="key"/> equal to <paramref name="handler"/>.</summary>
-    public static void UnregisterEvent<T1, T2, T3>(GameEvent<T1, T2, T3> key, Action<T1, T2, T3> handler) => Unregister(SlotOf(key.Slot), handler);
+    public static void UnregisterEvent<T1, T2, T3>(GameEvent<T1, T2, T3> key, Action<T1, T2, T3> handler) => Unregister<InvokableAction<T1, T2, T3>, Action<T1, T2, T3>>(SlotOf(key.Slot), handler);
 
     /// <summary>Appends <paramref name="handler"/> to the global list of <paramref name="key"/>.</summary>
-    public static void RegisterEvent<T1, T2, T3, T4>(GameEvent<T1, T2, T3, T4> key, Action<T1, T2, T3, T4> handler) => Register(SlotOf(key.Slot), handler);
+    public static void RegisterEvent<T1, T2, T3, T4>(GameEvent<T1, T2, T3, T4> key, Action<T1, T2, T3, T4> handler) => Register<InvokableAction<T1, T2, T3, T4>, Action<T1, T2, T3, T4>>(SlotOf(key.Slot), handler);
 
     /// <summary>Raises <paramref name="key"/> in the global table: its handlers run last registered first.</summary>
     /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
@@ -82,10 +82,10 @@ public static partial class EventListener
     }
 
     /// <summary>Removes the earliest global registration of <paramref name="key"/> equal to <paramref name="handler"/>.</summary>
-    public static void UnregisterEvent<T1, T2, T3, T4>(GameEvent<T1, T2, T3, T4> key, Action<T1, T2, T3, T4> handler) => Unregister(SlotOf(key.Slot), handler);
+    public static void UnregisterEvent<T1, T2, T3, T4>(GameEvent<T1, T2, T3, T4> key, Action<T1, T2, T3, T4> handler) => Unregister<InvokableAction<T1, T2, T3, T4>, Action<T1, T2, T3, T4>>(SlotOf(key.Slot), handler);
 
     /// <summary>Appends <paramref name="handler"/> to the global list of <paramref name="key"/>.</summary>
-    public static void RegisterEvent<T1, T2, T3, T4, T5>(GameEvent<T1, T2, T3, T4, T5> key, Action<T1, T2, T3, T4, T5> handler) => Register(SlotOf(key.Slot), handler);
+    public static void RegisterEvent<T1, T2, T3, T4, T5>(GameEvent<T1, T2, T3, T4, T5> key, Action<T1, T2, T3, T4, T5> handler) => Register<InvokableAction<T1, T2, T3, T4, T5>, Action<T1, T2, T3, T4, T5>>(SlotOf(key.Slot), handler);
 
     /// <summary>Raises <paramref name="key"/> in the global table: its handlers run last registered first.</summary>
     /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
@@ -98,10 +98,10 @@ public static partial class EventListener
     }
 
     /// <summary>Removes the earliest global registration of <paramref name="key"/> equal to <paramref name="handler"/>.</summary>
-    public static void UnregisterEvent<T1, T2, T3, T4, T5>(GameEvent<T1, T2, T3, T4, T5> key, Action<T1, T2, T3, T4, T5> handler) => Unregister(SlotOf(key.Slot), handler);
+    public static void UnregisterEvent<T1, T2, T3, T4, T5>(GameEvent<T1, T2, T3, T4, T5> key, Action<T1, T2, T3, T4, T5> handler) => Unregister<InvokableAction<T1, T2, T3, T4, T5>, Action<T1, T2, T3, T4, T5>>(SlotOf(key.Slot), handler);
 
     /// <summary>Appends <paramref name="handler"/> to the global list of <paramref name="key"/>.</summary>
-    public static void RegisterEvent<T1, T2, T3, T4, T5, T6>(GameEvent<T1, T2, T3, T4, T5, T6> key, Action<T1, T2, T3, T4, T5, T6> handler) => Register(SlotOf(key.Slot), handler);
+    public static void RegisterEvent<T1, T2, T3, T4, T5, T6>(GameEvent<T1, T2, T3, T4, T5, T6> key, Action<T1, T2, T3, T4, T5, T6> handler) => Register<InvokableAction<T1, T2, T3, T4, T5, T6>, Action<T1, T2, T3, T4, T5, T6>>(SlotOf(key.Slot), handler);
 
     /// <summary>Raises <paramref name="key"/> in the global table: its handlers run last registered first.</summary>
     /// <exception cref="ArgumentOutOfRangeException">Handlers removed more than themselves during the raise.</exception>
@@ -114,5 +114,5 @@ public static partial class EventListener
     }
 
     /// <summary>Removes the earliest global registration of <paramref name="key"/> equal to <paramref name="handler"/>.</summary>
-    public static void UnregisterEvent<T1, T2, T3, T4, T5, T6>(GameEvent<T1, T2, T3, T4, T5, T6> key, Action<T1, T2, T3, T4, T5, T6> handler) => Unregister(SlotOf(key.Slot), handler);
+    public static void UnregisterEvent<T1, T2, T3, T4, T5, T6>(GameEvent<T1, T2, T3, T4, T5, T6> key, Action<T1, T2, T3, T4, T5, T6> handler) => Unregister<InvokableAction<T1, T2, T3, T4, T5, T6>, Action<T1, T2, T3, T4, T5, T6>>(SlotOf(key.Slot), handler);
 }

@@ -23,6 +23,8 @@ namespace PawLink.Foundation;
 /// </remarks>
 public static partial class EventListener
 {
+    static EventListener() => GameState.Own(typeof(EventListener), DomainReset);
+
     // Name -> entry. An entry stays once made (typed keys hold on to it); the name counts as
     // present only while the entry has a handler list, and the list only while it is non-empty.
     private static readonly Dictionary<string, EventSlot> s_GlobalEventTable = new(StringComparer.Ordinal);

@@ -12,6 +12,8 @@ public abstract class TComponentSingleton<T> : Component
 {
     private static T? s_Instance;
 
+    static TComponentSingleton() => GameState.Own(typeof(TComponentSingleton<T>), DestroySingleton, sceneObjects: true);
+
     /// <summary>The single component, made on demand in the current host.</summary>
     public static T Instance
     {

@@ -14,6 +14,8 @@ public abstract class TSingleton<T> where T : TSingleton<T>, new()
     private static readonly object synclock = new();
     private static T? instance;
 
+    static TSingleton() => GameState.Own(typeof(TSingleton<T>), DestroyInstance);
+
     /// <summary>The single object of T, made on first access.</summary>
     public static T Instance
     {

@@ -10,6 +10,15 @@ namespace PawLink.Foundation;
 /// </summary>
 public static class Utility
 {
+    static Utility() => GameState.Own(typeof(Utility), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        Clock = TimeProvider.System;
+        RandomSource = Random.Shared;
+    }
+
     /// <summary>1970-01-01 00:00:00 UTC, the zero of every time stamp.</summary>
     public static readonly DateTime s_unixEpoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 

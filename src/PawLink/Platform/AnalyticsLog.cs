@@ -1,3 +1,5 @@
+using PawLink.Foundation;
+
 namespace PawLink.Platform;
 
 /// <summary>
@@ -6,6 +8,14 @@ namespace PawLink.Platform;
 /// </summary>
 public static class AnalyticsLog
 {
+    static AnalyticsLog() => GameState.Own(typeof(AnalyticsLog), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        Sink = null;
+    }
+
     public static Action<string, IReadOnlyDictionary<string, object>?>? Sink { get; set; }
 
     public static void LogEvent(string name) => Sink?.Invoke(name, null);

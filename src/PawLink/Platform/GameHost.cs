@@ -1,3 +1,4 @@
+using PawLink.Foundation;
 using PawLink.Platform.Input;
 using PawLink.Platform.Resources;
 using PawLink.Platform.Routines;
@@ -13,6 +14,14 @@ namespace PawLink.Platform;
 /// </summary>
 public sealed class GameHost
 {
+    static GameHost() => GameState.Own(typeof(GameHost), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        Current = null;
+    }
+
     private readonly List<SceneObject> toDestroy = new();
     private readonly List<SceneObject> destroyBuffer = new();
     private readonly List<Action<GameHost>> frameHooks = new();

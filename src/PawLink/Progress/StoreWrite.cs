@@ -1,3 +1,4 @@
+using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Storage;
 
@@ -12,6 +13,8 @@ namespace PawLink.Progress;
 /// </summary>
 public static class StoreWrite
 {
+    static StoreWrite() => GameState.Own(typeof(StoreWrite), Clear);
+
     // The newest value of each key the disk refused, as the write that stores it, in the order
     // they first failed.
     private static readonly Dictionary<PendingKey, Action> Pending = new();

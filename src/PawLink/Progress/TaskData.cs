@@ -90,53 +90,53 @@ public sealed class TaskData : TSingleton<TaskData>
             case MainTaskType.Accessories:
                 return OwnedAccessories(data);
             case MainTaskType.Face:
-            {
-                int last = Math.Min((entry.num * entry.MaxNum) - 1, 31);
-                int count = 0;
-                for (int id = 0; id <= last; id++)
                 {
-                    if (data.FaceIsUnLock(id)) count++;
-                }
+                    int last = Math.Min((entry.num * entry.MaxNum) - 1, 31);
+                    int count = 0;
+                    for (int id = 0; id <= last; id++)
+                    {
+                        if (data.FaceIsUnLock(id)) count++;
+                    }
 
-                return count;
-            }
+                    return count;
+                }
 
             case MainTaskType.Boby:
-            {
-                int count = 0;
-                foreach (AnimalType type in (ReadOnlySpan<AnimalType>)[AnimalType.Bear, AnimalType.Bunny, AnimalType.Dog, AnimalType.Frog, AnimalType.Monkey])
                 {
-                    if (data.AnimalIsUnLock(type)) count++;
-                }
+                    int count = 0;
+                    foreach (AnimalType type in (ReadOnlySpan<AnimalType>)[AnimalType.Bear, AnimalType.Bunny, AnimalType.Dog, AnimalType.Frog, AnimalType.Monkey])
+                    {
+                        if (data.AnimalIsUnLock(type)) count++;
+                    }
 
-                return count;
-            }
+                    return count;
+                }
 
             case MainTaskType.Skin:
-            {
-                // Every role owns its first body from the start; only the bodies won count.
-                int count = 0;
-                foreach (AnimalRole role in data.AnimalRoleList)
                 {
-                    count += Math.Max(0, role.GetUnLockBobyNum() - 1);
+                    // Every role owns its first body from the start; only the bodies won count.
+                    int count = 0;
+                    foreach (AnimalRole role in data.AnimalRoleList)
+                    {
+                        count += Math.Max(0, role.GetUnLockBobyNum() - 1);
+                    }
+
+                    return count;
                 }
 
-                return count;
-            }
-
             case MainTaskType.OneUp:
-            {
-                int best = 0;
-                foreach (AnimalRole role in data.AnimalRoleList) best = Math.Max(best, role.Lv);
-                return best;
-            }
+                {
+                    int best = 0;
+                    foreach (AnimalRole role in data.AnimalRoleList) best = Math.Max(best, role.Lv);
+                    return best;
+                }
 
             case MainTaskType.AllUP:
-            {
-                int lowest = int.MaxValue;
-                foreach (AnimalRole role in data.AnimalRoleList) lowest = Math.Min(lowest, role.Lv);
-                return lowest == int.MaxValue ? 0 : lowest;
-            }
+                {
+                    int lowest = int.MaxValue;
+                    foreach (AnimalRole role in data.AnimalRoleList) lowest = Math.Min(lowest, role.Lv);
+                    return lowest == int.MaxValue ? 0 : lowest;
+                }
 
             default:
                 return 0;

@@ -1,3 +1,4 @@
+using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Progress;
 
@@ -11,6 +12,14 @@ namespace PawLink.UI;
 /// </summary>
 public static class AdRequests
 {
+    static AdRequests() => GameState.Own(typeof(AdRequests), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        Player = null;
+    }
+
     /// <summary>Melting an accessory back into its pool.</summary>
     public const string ReturnExp = "ReturnExp";
 

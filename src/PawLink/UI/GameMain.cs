@@ -34,6 +34,26 @@ namespace PawLink.UI;
 /// </summary>
 public sealed class GameMain : Component
 {
+    static GameMain() => GameState.Own(typeof(GameMain), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        Current = null;
+        AutoSignIn = DefaultAutoSignIn;
+        RequestFreeCoins = DefaultRequestFreeCoins;
+        RequestFreeDiamonds = DefaultRequestFreeDiamonds;
+        ShareText = DefaultShareText;
+    }
+
+    private static void DefaultAutoSignIn() => GooglePlayManager.SignIntoGooglePlayServices(true);
+
+    private static void DefaultRequestFreeCoins() => Ads.AdManager.Instance.LookAdFreeCoin();
+
+    private static void DefaultRequestFreeDiamonds() => Ads.AdManager.Instance.LookAdFreeDiamond();
+
+    private static void DefaultShareText() => Device.PlatformManager.Instance.SendMessage(nameof(Device.PlatformManager.OnShare), "ok");
+
     /// <summary>Seconds of the number tween of a count-up.</summary>
     public const float CountTime = 0.5f;
 
@@ -187,16 +207,16 @@ public sealed class GameMain : Component
     public ISettingsStore Settings { get; set; } = new InMemorySettingsStore();
 
     /// <summary>Starts a game-services sign-in without asking, once the leaderboard buttons show.</summary>
-    public static Action? AutoSignIn { get; set; } = () => GooglePlayManager.SignIntoGooglePlayServices(true);
+    public static Action? AutoSignIn { get; set; } = DefaultAutoSignIn;
 
     /// <summary>Requests the free-coin video, which pays the coins (a player without ads is paid at once).</summary>
-    public static Action RequestFreeCoins { get; set; } = () => Ads.AdManager.Instance.LookAdFreeCoin();
+    public static Action RequestFreeCoins { get; set; } = DefaultRequestFreeCoins;
 
     /// <summary>Requests the free-diamond video, which pays the diamonds (a player without ads is paid at once).</summary>
-    public static Action RequestFreeDiamonds { get; set; } = () => Ads.AdManager.Instance.LookAdFreeDiamond();
+    public static Action RequestFreeDiamonds { get; set; } = DefaultRequestFreeDiamonds;
 
     /// <summary>Hands the share text to the device (the desktop copies it); the device reports the share back.</summary>
-    public static Action ShareText { get; set; } = () => Device.PlatformManager.Instance.SendMessage(nameof(Device.PlatformManager.OnShare), "ok");
+    public static Action ShareText { get; set; } = DefaultShareText;
 
     /// <summary>The screen of the current home visit, or null.</summary>
     public static GameMain? Current { get; private set; }

@@ -18,6 +18,14 @@ namespace PawLink.UI;
 /// </summary>
 public sealed class ItemCell : Component
 {
+    static ItemCell() => GameState.Own(typeof(ItemCell), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        SetBattleBoost = null;
+    }
+
     /// <summary>The item, 1 to 6.</summary>
     public int ID = 1;
 

@@ -1,3 +1,4 @@
+using PawLink.Foundation;
 using PawLink.Platform.Storage;
 
 namespace PawLink.UI;
@@ -9,6 +10,15 @@ namespace PawLink.UI;
 /// </summary>
 public static class KindMarks
 {
+    static KindMarks() => GameState.Own(typeof(KindMarks), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        settings = null;
+        on = false;
+    }
+
     /// <summary>The settings key of the option.</summary>
     public const string SettingsKey = "kind_marks";
 

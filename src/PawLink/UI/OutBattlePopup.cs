@@ -13,6 +13,14 @@ namespace PawLink.UI;
 /// </summary>
 public sealed class OutBattlePopup : Popup
 {
+    static OutBattlePopup() => GameState.Own(typeof(OutBattlePopup), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        ClearBattleItems = null;
+    }
+
     /// <summary>The template key of the leave-battle confirmation.</summary>
     public const string TemplateKey = "OutBattlePopup";
 

@@ -1,6 +1,7 @@
-using PawLink.Audio;
 using System.Numerics;
+using PawLink.Audio;
 using PawLink.Config;
+using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;
 using PawLink.Platform.Tweens;
@@ -24,6 +25,14 @@ namespace PawLink.UI;
 /// </summary>
 public class Popup : Component, IKeyHandler
 {
+    static Popup() => GameState.Own(typeof(Popup), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        CloudUpload = CommonData.UpdateFirestore;
+    }
+
     /// <summary>Seconds of the scale-in.</summary>
     public const float OpenTime = 0.25f;
 

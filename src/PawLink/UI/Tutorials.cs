@@ -20,6 +20,15 @@ namespace PawLink.UI;
 /// </summary>
 public sealed class Tutorials : Component
 {
+    static Tutorials() => GameState.Own(typeof(Tutorials), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        Instance = null;
+        FirstRunTour = false;
+    }
+
     /// <summary>Settings key noting that the tour was offered (once per player).</summary>
     public const string TourOfferedKey = "home_tour";
 

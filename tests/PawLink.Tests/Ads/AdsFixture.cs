@@ -11,14 +11,9 @@ public abstract class AdsFixture : ProgressTestBase
 {
     protected AdsFixture()
     {
-        // Managers left by an earlier test belong to its host; forget them first.
-        AdManager.DestroySingleton();
-        InterstitialManager.DestroySingleton();
         Host = new GameHost();
         Ads = new ScriptedAds();
         AdsServices.Sdk = Ads;
-        BattleData.DestroyInstance();
-        CommonData.age = 0;
     }
 
     protected GameHost Host { get; }
@@ -30,14 +25,6 @@ public abstract class AdsFixture : ProgressTestBase
     protected ScriptedAdPlacement Second => Ads.Units[AdManager.RewardedUnitId1];
 
     protected ScriptedAdPlacement Interstitial => Ads.Units[InterstitialManager.UnitId];
-
-    protected override void Cleanup()
-    {
-        AdManager.DestroySingleton();
-        InterstitialManager.DestroySingleton();
-        AdsServices.Sdk = null;
-        CommonData.age = 0;
-    }
 
     /// <summary>The ad manager, started with both units answering as given.</summary>
     protected AdManager StartRewarded(AdScript first = AdScript.Loaded, AdScript second = AdScript.Loaded)

@@ -20,7 +20,12 @@ public abstract class BattleTestBase : IDisposable
     protected BattleTestBase()
     {
         _ = PawLink.Config.Config.Instance;
+
+        // A host the derived test made in a field initializer runs already (field initializers
+        // come before this constructor); the reset keeps it.
+        GameHost? host = GameHost.Current;
         ResetStatics();
+        GameHost.Current = host;
         previousLog = GameLog.SetSink(Log.Add);
         Store = new InMemoryLocalStore();
         ProgressBoot.LoadPlayer(Store);
@@ -57,13 +62,6 @@ public abstract class BattleTestBase : IDisposable
 
     private static void ResetStatics()
     {
-        EventListener.DomainReset();
-        GameData.DestroyInstance();
-        AccessorieData.DestroyInstance();
-        AchievementManager.DestroyInstance();
-        FirebaseConfigManager.DestroyInstance();
-        BattleData.DestroyInstance();
-        CommonData.isFirestore = false;
-        Utility.RandomSource = Random.Shared;
+        GameState.Reset();
     }
 }

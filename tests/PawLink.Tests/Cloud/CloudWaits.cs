@@ -32,26 +32,5 @@ internal static class CloudWaits
     }
 
     /// <summary>Forgets what one process run of the game holds, as a restart would.</summary>
-    public static void ResetStatics()
-    {
-        EventListener.DomainReset();
-        GameData.DestroyInstance();
-        AccessorieData.DestroyInstance();
-        AchievementManager.DestroyInstance();
-        FirebaseConfigManager.DestroyInstance();
-        FirebaseFirestoreManager.DestroyInstance();
-        FirebaseAuthManager.DestroyInstance();
-        GooglePlayManager.Reset();
-        CloudServices.Clear();
-        NX_Java.UseHost(null);
-        DesktopPluginHost.Card = null;
-        SignInState.Store = new InMemorySettingsStore();
-        CommonData.isFirestore = false;
-        CommonData.hasWill = false;
-        CommonData.RefreshServerTime(0);
-        CommonData.gameDataConverter = new GameDataConverter();
-        CommonData.animalRoleConverter = new AnimalRoleConverter();
-        CommonData.accessorieDataConverter = new AccessorieDataConverter();
-        AnalyticsLog.Sink = null;
-    }
+    public static void ResetStatics() => GameState.Reset();
 }

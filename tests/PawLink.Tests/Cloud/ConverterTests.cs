@@ -217,7 +217,12 @@ public sealed class ConverterTests : ProgressTestBase
         Assert.Equal(2, roles["bobyFlagCat"]);
         Assert.Equal(new Dictionary<string, object?>
         {
-            ["weaponExp"] = 0, ["hatExp"] = 4, ["faceExp"] = 0, ["backBagExp"] = 0, ["knapsackExp"] = 0, ["Weapon_2"] = 7,
+            ["weaponExp"] = 0,
+            ["hatExp"] = 4,
+            ["faceExp"] = 0,
+            ["backBagExp"] = 0,
+            ["knapsackExp"] = 0,
+            ["Weapon_2"] = 7,
         }, accessories);
 
         GameData.DestroyInstance();

@@ -23,7 +23,12 @@ public abstract class ProgressTestBase : IDisposable
     protected ProgressTestBase()
     {
         _ = PawLink.Config.Config.Instance;
+
+        // A host the derived test made in a field initializer runs already (field initializers
+        // come before this constructor); the reset keeps it.
+        GameHost? host = GameHost.Current;
         ResetStatics();
+        GameHost.Current = host;
         previousGameLog = GameLog.SetSink(Log.Add);
         StoreLog.Sink = Log.Add;
         Reporter = new RecordingAchievementReporter();
@@ -81,16 +86,7 @@ public abstract class ProgressTestBase : IDisposable
 
     private static void ResetStatics()
     {
-        EventListener.DomainReset();
-        GameData.DestroyInstance();
-        AccessorieData.DestroyInstance();
-        AchievementManager.DestroyInstance();
-        FirebaseConfigManager.DestroyInstance();
-        CommonData.isFirestore = false;
-        CommonData.hasWill = false;
+        GameState.Reset();
         CommonData.RefreshServerTime(Now);
-        CommonData.qualityLevel = 2;
-        StoreWrite.Clear();
-        Utility.RandomSource = Random.Shared;
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using PawLink.Foundation;
 using PawLink.Battle.Results;
+using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;
 using PawLink.Platform.Tweens;

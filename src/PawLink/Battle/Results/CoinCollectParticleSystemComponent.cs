@@ -13,6 +13,14 @@ namespace PawLink.Battle.Results;
 /// </summary>
 public sealed class CoinCollectParticleSystemComponent : Component
 {
+    static CoinCollectParticleSystemComponent() => GameState.Own(typeof(CoinCollectParticleSystemComponent), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        Shake = null;
+    }
+
     /// <summary>Ends the experience count-up.</summary>
     public bool IsExp;
 

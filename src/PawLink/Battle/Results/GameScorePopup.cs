@@ -1,4 +1,5 @@
 using System.Numerics;
+using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;
 using PawLink.Platform.Tweens;
@@ -13,6 +14,14 @@ namespace PawLink.Battle.Results;
 /// </summary>
 public sealed class GameScorePopup : Popup
 {
+    static GameScorePopup() => GameState.Own(typeof(GameScorePopup), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        ReviewFlow = null;
+    }
+
     /// <summary>The template key of the review prompt.</summary>
     public const string TemplateKey = "GameScorePopup";
 

@@ -1,6 +1,6 @@
-using PawLink.Audio;
 using System.Globalization;
 using System.Numerics;
+using PawLink.Audio;
 using PawLink.Platform;
 using PawLink.Platform.Audio;
 using PawLink.Platform.Rendering;

@@ -20,6 +20,14 @@ namespace PawLink.Battle.Results;
 /// </summary>
 public sealed class StartPassGamePopup : Popup
 {
+    static StartPassGamePopup() => GameState.Own(typeof(StartPassGamePopup), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        HideTutorials = null;
+    }
+
     /// <summary>The template key of the pre-battle level popup.</summary>
     public const string TemplateKey = "StartPassGamePopup";
 

@@ -1,3 +1,5 @@
+using PawLink.Foundation;
+
 namespace PawLink.Platform.Audio;
 
 /// <summary>
@@ -7,6 +9,16 @@ namespace PawLink.Platform.Audio;
 /// </summary>
 public static class AudioListener
 {
+    static AudioListener() => GameState.Own(typeof(AudioListener), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        volume = 1f;
+        backend = new NullAudioBackend();
+        Pause = false;
+    }
+
     private static float volume = 1f;
     private static IAudioBackend backend = new NullAudioBackend();
 

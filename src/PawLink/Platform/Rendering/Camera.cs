@@ -1,4 +1,5 @@
 using System.Numerics;
+using PawLink.Foundation;
 
 namespace PawLink.Platform.Rendering;
 
@@ -9,6 +10,14 @@ namespace PawLink.Platform.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
+    static Camera() => GameState.Own(typeof(Camera), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        Main = null;
+    }
+
     public bool Orthographic { get; set; } = true;
 
     /// <summary>Half the visible height in world units (orthographic).</summary>

@@ -1,3 +1,4 @@
+using PawLink.Foundation;
 using PawLink.Platform.Input;
 
 namespace PawLink.Platform.UI;
@@ -11,6 +12,14 @@ namespace PawLink.Platform.UI;
 /// </summary>
 public sealed class TextField : Selectable, IPointerDownHandler
 {
+    static TextField() => GameState.Own(typeof(TextField), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        focused = null;
+    }
+
     private static TextField? focused;
 
     private string text = "";

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PawLink.Foundation;
 
 namespace PawLink.Platform.UI;
 
@@ -10,6 +11,14 @@ namespace PawLink.Platform.UI;
 /// </summary>
 public static class TextMeasure
 {
+    static TextMeasure() => GameState.Own(typeof(TextMeasure), ResetState);
+
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState()
+    {
+        Measure = null;
+    }
+
     /// <summary>The font's measure, or null for the approximation. Set once at start-up.</summary>
     public static Func<string, float, bool, Vector2>? Measure { get; set; }
 

@@ -1,9 +1,9 @@
-using PawLink.Pools;
-using PawLink.Platform;
 using PawLink.Battle;
 using PawLink.Battle.Hud;
 using PawLink.Foundation;
+using PawLink.Platform;
 using PawLink.Platform.UI;
+using PawLink.Pools;
 using PawLink.Tests.Battle.Results;
 
 namespace PawLink.Tests.Battle.Hud;
@@ -12,7 +12,10 @@ namespace PawLink.Tests.Battle.Hud;
 [Collection("Global")]
 public class HudPartsTests : BattleTestBase
 {
-    private readonly BattleFixture f = new();
+    // Made after the base fixture's reset, which forgets the running host.
+    private readonly BattleFixture f;
+
+    public HudPartsTests() => f = new();
 
     private (BattleUI Hud, ComboCounter Combo, TimeBonusClock Clock) StartBattle(int level = 5)
     {

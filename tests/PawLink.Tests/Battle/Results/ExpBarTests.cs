@@ -1,6 +1,6 @@
-using PawLink.Platform.UI;
 using PawLink.Battle.Results;
 using PawLink.Foundation;
+using PawLink.Platform.UI;
 using PawLink.UI;
 
 namespace PawLink.Tests.Battle.Results;
