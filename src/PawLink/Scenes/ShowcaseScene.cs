@@ -184,16 +184,8 @@ public static class ShowcaseScene
         return obj;
     }
 
-    private static SpriteRenderer Sprite(GameHost host, string name, string key, Vector3 at, Vector2 size, int order)
-    {
-        var obj = host.CreateObject(name);
-        obj.Position = at;
-        var s = obj.AddComponent<SpriteRenderer>();
-        s.SetTextureKey(key);
-        s.Size = size;
-        s.SortingOrder = order;
-        return s;
-    }
+    private static SpriteRenderer Sprite(GameHost host, string name, string key, Vector3 at, Vector2 size, int order) =>
+        SpriteRenderer.AddTo(host.CreateObject(name), key, at, size, order);
 
     private static void Wall(GameHost host, string name, Vector2 centre, Vector2 size)
     {
