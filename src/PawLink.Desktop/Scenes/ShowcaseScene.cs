@@ -6,8 +6,9 @@ using PawLink.Platform.Physics;
 using PawLink.Platform.Rendering;
 using PawLink.Platform.Tweens;
 using PawLink.Platform.UI;
+using PawLink.Scenes;
 
-namespace PawLink.Scenes;
+namespace PawLink.Desktop.Scenes;
 
 /// <summary>
 /// A playable board that shows the runtime at work: animal balls drop into a walled board under
@@ -268,7 +269,7 @@ public static class ShowcaseScene
             touch.TouchUp -= OnTouchUp;
         }
 
-        protected internal override void Update()
+        protected override void Update()
         {
             // One row of six per frame until the board is full.
             for (var i = 0; i < 6 && toDrop > 0; i++, toDrop--)
