@@ -181,8 +181,24 @@ public sealed partial class GameData
     public bool GetAccessorieRed(AccessoriesType accessoriesType) =>
         AccessorieRed(accessoriesType) is RedType red && GetRed(red);
 
-    /// <summary>Score needed to pass the current level (the practised one while practising): (⌊level / 30⌋ × 200 + 300) × level + 900.</summary>
-    public int GetNeedSorce() => ((PassNode / 30 * 200) + 300) * PassNode + 900;
+    /// <summary>
+    /// Score needed to pass the current level (the practised one while practising): 1200 at level 1,
+    /// then each level asks 300 more than the one before, and from every 30th level on each step is
+    /// 200 larger again (level 29: 9600, 30: 10100, 59: 24600, 60: 25300). The steps grow, the
+    /// target never jumps: a chapter's first level is one step harder than its last, not two thirds.
+    /// </summary>
+    public int GetNeedSorce() => NeedSorce(PassNode);
+
+    /// <summary>The target of level <paramref name="level"/> (see <see cref="GetNeedSorce"/>).</summary>
+    public static int NeedSorce(int level)
+    {
+        var chapters = level / 30;
+        var rest = level % 30;
+
+        // Sum over levels 1..level of ⌊k / 30⌋: 30 × (0 + 1 + … + chapters − 1) + chapters × (rest + 1).
+        var extraSteps = (15 * chapters * (chapters - 1)) + (chapters * (rest + 1));
+        return 900 + (300 * level) + (200 * extraSteps);
+    }
 
     /// <summary>Experience paid for passing the current level.</summary>
     public int GetPassNodeExp()

@@ -105,7 +105,7 @@ public class HudPartsTests : BattleTestBase
     [Theory]
     [InlineData(1, 1180, "<size=40><color=#FF6B00>1180</color></size>/1200")]
     [InlineData(1, 0, "<size=40><color=#FF6B00>0</color></size>/1200")]
-    [InlineData(30, 16000, "<size=40><color=#FF6B00>16000</color></size>/15900")]
+    [InlineData(30, 16000, "<size=40><color=#FF6B00>16000</color></size>/10100")]
     public void TheScoreBarShowsTheTrueScoreInMarkUpAgainstTheTarget(int level, int score, string expected)
     {
         var (hud, _, _) = StartBattle(level);
