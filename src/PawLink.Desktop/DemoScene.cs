@@ -115,16 +115,8 @@ public static class DemoScene
         sub.SortingOrder = 60;
     }
 
-    private static SpriteRenderer Sprite(GameHost host, string name, string key, Vector3 at, Vector2 size, int order)
-    {
-        var obj = host.CreateObject(name);
-        obj.Position = at;
-        var s = obj.AddComponent<SpriteRenderer>();
-        s.SetTextureKey(key);
-        s.Size = size;
-        s.SortingOrder = order;
-        return s;
-    }
+    private static SpriteRenderer Sprite(GameHost host, string name, string key, Vector3 at, Vector2 size, int order) =>
+        SpriteRenderer.AddTo(host.CreateObject(name), key, at, size, order);
 
     private static void Ball(GameHost host, int kind, int skin, int face, Vector3 at, bool selected, float angle)
     {

@@ -1,6 +1,7 @@
 using PawLink.Ads;
 using PawLink.Audio;
 using PawLink.Cloud;
+using PawLink.Desktop.Scenes;
 using PawLink.Device;
 using PawLink.Progress;
 using PawLink.Scenes;

@@ -113,7 +113,7 @@ public static class BattleTemplates
                 continue;
             }
 
-            pools.SetTemplate(name, autoReturn > 0f ? WithAutoReturn(template, autoReturn) : template);
+            pools.SetTemplate(name, autoReturn > 0f ? AutoKillPooled.WithAutoReturn(template, autoReturn) : template);
         }
     }
 
@@ -322,16 +322,4 @@ public static class BattleTemplates
         fx.SortingOrder = 42;
         return obj;
     }
-
-    private static Template WithAutoReturn(Template template, float time) =>
-        new(template.Key, () =>
-        {
-            var obj = template.Build();
-            if (obj.GetComponent<AutoKillPooled>() == null)
-            {
-                obj.AddComponent<AutoKillPooled>().time = time;
-            }
-
-            return obj;
-        });
 }

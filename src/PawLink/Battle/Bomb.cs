@@ -15,9 +15,7 @@ namespace PawLink.Battle;
 /// </summary>
 public sealed class Bomb : Component
 {
-    private Action<Collider>? onEnter;
-    private Action<Collider>? onExit;
-    private Collider? watched;
+    private TriggerWatch? watch;
     private bool exploded;
 
     /// <summary>Balls inside the blast area now.</summary>
@@ -154,29 +152,12 @@ public sealed class Bomb : Component
     protected override void Awake()
     {
         Body ??= SceneObject.GetComponentInChildren<Ball>(includeInactive: true);
-        onEnter = OnBlastEnter;
-        onExit = OnBlastExit;
+        watch = new TriggerWatch(OnBlastEnter, OnBlastExit);
     }
 
-    protected override void OnEnable()
-    {
-        watched = BlastArea;
-        if (watched != null)
-        {
-            watched.TriggerEnter += onEnter;
-            watched.TriggerExit += onExit;
-        }
-    }
+    protected override void OnEnable() => watch?.Watch(BlastArea);
 
-    protected override void OnDisable()
-    {
-        if (watched != null)
-        {
-            watched.TriggerEnter -= onEnter;
-            watched.TriggerExit -= onExit;
-            watched = null;
-        }
-    }
+    protected override void OnDisable() => watch?.Stop();
 
     private static bool InBlast(Ball ball) =>
         !ball.WasDestroyed && ball.SceneObject.ActiveInHierarchy && !ball.isbomb && ball.inbomb;

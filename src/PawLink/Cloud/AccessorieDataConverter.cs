@@ -25,16 +25,8 @@ public sealed class AccessorieDataConverter : FirestoreDataConverter<AccessorieD
         AccessorieData data = AccessorieData.Instance;
         ILocalStore store = data.Store;
         string file = StoreFiles.Accessories;
-        foreach (KeyValuePair<string, object?> field in fields)
+        foreach ((string key, object v) in FirestoreFields.Incoming(fields, Document, data.SynchroData))
         {
-            string key = field.Key;
-            if (field.Value is not object v) continue;
-            if (data.SynchroData.ContainsKey(key))
-            {
-                FirestoreFields.KeptLocal(Document, key);
-                continue;
-            }
-
             if (Pools.Contains(key) || IsAccessoryKey(key))
             {
                 FirestoreFields.Int(store, file, Document, key, v, 0, int.MaxValue);

@@ -36,16 +36,8 @@ public sealed class AnimalRoleConverter : FirestoreDataConverter<AnimalRole>
         ILocalStore store = data.Store;
         string file = StoreFiles.AnimalRole;
         GameConfig config = GameConfig.Instance;
-        foreach (KeyValuePair<string, object?> field in fields)
+        foreach ((string key, object v) in FirestoreFields.Incoming(fields, Document, data.AnimalRoleSynchroData))
         {
-            string key = field.Key;
-            if (field.Value is not object v) continue;
-            if (data.AnimalRoleSynchroData.ContainsKey(key))
-            {
-                FirestoreFields.KeptLocal(Document, key);
-                continue;
-            }
-
             if (!WordOfKey.TryGetValue(key, out string? word))
             {
                 FirestoreFields.CopyUnknown(store, file, Document, key, v);

@@ -125,6 +125,27 @@ internal static class FirestoreFields
     public static void Reject(string document, string key, object value, string problem) =>
         GameLog.Warn($"cloud: '{key}' in the {document} holds {Describe(value)}, {problem}; keeping the saved value");
 
+    /// <summary>
+    /// The fields of a cloud document that are to be read into the save: a null field is skipped,
+    /// and a field with a change still <paramref name="waiting"/> to be sent keeps the newer local
+    /// value (with a log line).
+    /// </summary>
+    public static IEnumerable<(string Key, object Value)> Incoming(
+        IEnumerable<KeyValuePair<string, object?>> fields, string document, IReadOnlyDictionary<string, object> waiting)
+    {
+        foreach (KeyValuePair<string, object?> field in fields)
+        {
+            if (field.Value is not object value) continue;
+            if (waiting.ContainsKey(field.Key))
+            {
+                KeptLocal(document, field.Key);
+                continue;
+            }
+
+            yield return (field.Key, value);
+        }
+    }
+
     /// <summary>The log line for a field left alone because a newer change of it waits to be sent.</summary>
     public static void KeptLocal(string document, string key) =>
         GameLog.Info($"cloud: '{key}' in the {document} is older than the change waiting to be sent; keeping the saved value");

@@ -39,16 +39,8 @@ public sealed class GameDataConverter : FirestoreDataConverter<GameData>
         GameData data = GameData.Instance;
         ILocalStore store = data.Store;
         string file = StoreFiles.Default;
-        foreach (KeyValuePair<string, object?> field in fields)
+        foreach ((string key, object v) in FirestoreFields.Incoming(fields, Document, data.SynchroData))
         {
-            string key = field.Key;
-            if (field.Value is not object v) continue;
-            if (data.SynchroData.ContainsKey(key))
-            {
-                FirestoreFields.KeptLocal(Document, key);
-                continue;
-            }
-
             if (!Kinds.TryGetValue(key, out Kind kind))
             {
                 FirestoreFields.CopyUnknown(store, file, Document, key, v);

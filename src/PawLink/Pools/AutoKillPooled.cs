@@ -1,4 +1,5 @@
 using PawLink.Platform;
+using PawLink.Platform.Resources;
 
 namespace PawLink.Pools;
 
@@ -6,6 +7,22 @@ namespace PawLink.Pools;
 public sealed class AutoKillPooled : Component
 {
     public float time { get; set; } = 2f;
+
+    /// <summary>
+    /// The template with every instance given a timed return after <paramref name="seconds"/>,
+    /// unless an instance carries its own.
+    /// </summary>
+    public static Template WithAutoReturn(Template template, float seconds) =>
+        new(template.Key, () =>
+        {
+            var obj = template.Build();
+            if (obj.GetComponent<AutoKillPooled>() == null)
+            {
+                obj.AddComponent<AutoKillPooled>().time = seconds;
+            }
+
+            return obj;
+        });
 
     public float accTime { get; private set; }
 

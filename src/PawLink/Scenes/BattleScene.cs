@@ -237,13 +237,6 @@ public static class BattleScene
         return hud;
     }
 
-    private static void Sprite(Scene scene, string name, string key, Vector3 at, Vector2 size, int order)
-    {
-        var obj = scene.Create(name);
-        obj.Position = at;
-        var sprite = obj.AddComponent<SpriteRenderer>();
-        sprite.SetTextureKey(key);
-        sprite.Size = size;
-        sprite.SortingOrder = order;
-    }
+    private static void Sprite(Scene scene, string name, string key, Vector3 at, Vector2 size, int order) =>
+        SpriteRenderer.AddTo(scene.Create(name), key, at, size, order);
 }

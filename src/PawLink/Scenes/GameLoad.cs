@@ -149,20 +149,7 @@ public sealed class GameLoad : TComponentSingleton<GameLoad>
             }
         }
 
-        var pooled = autoReturn > 0f ? WithAutoReturn(template, autoReturn) : template;
+        var pooled = autoReturn > 0f ? AutoKillPooled.WithAutoReturn(template, autoReturn) : template;
         pools.SetTemplate(template.Key, pooled);
     }
-
-    /// <summary>Gives every instance of a template a timed return, unless it carries its own.</summary>
-    private static Template WithAutoReturn(Template template, float time) =>
-        new(template.Key, () =>
-        {
-            var obj = template.Build();
-            if (obj.GetComponent<AutoKillPooled>() == null)
-            {
-                obj.AddComponent<AutoKillPooled>().time = time;
-            }
-
-            return obj;
-        });
 }

@@ -1,5 +1,6 @@
 using PawLink.Battle;
 using PawLink.Foundation;
+using PawLink.Tests.Progress;
 
 namespace PawLink.Tests.Battle;
 
@@ -11,9 +12,9 @@ public class LooksTests : BattleTestBase
     {
         var cat = Data.GetAnimalRole(AnimalType.Cat)!;
         cat.UnLockBoby(5);
-        Assert.Equal(1, BattleLooks.RandomBobySikn(cat, new ScriptedRandom(0)));
-        Assert.Equal(1, BattleLooks.RandomBobySikn(cat, new ScriptedRandom(1)));
-        Assert.Equal(5, BattleLooks.RandomBobySikn(cat, new ScriptedRandom(2)));
+        Assert.Equal(1, BattleLooks.RandomBobySikn(cat, new SequenceRandom(0)));
+        Assert.Equal(1, BattleLooks.RandomBobySikn(cat, new SequenceRandom(1)));
+        Assert.Equal(5, BattleLooks.RandomBobySikn(cat, new SequenceRandom(2)));
     }
 
     [Fact]
@@ -22,11 +23,11 @@ public class LooksTests : BattleTestBase
         Data.FaceUnLock(9);
         Data.AccessoriesUnLock(4, AccessoriesType.Hat);
         Data.AccessoriesUnLock(2, AccessoriesType.Face);
-        Assert.Equal(9, BattleLooks.RandomFace(Data, new ScriptedRandom(2)));
-        Assert.Equal(1, BattleLooks.RandomFace(Data, new ScriptedRandom(0)));
-        Assert.Equal(4, BattleLooks.RandomACCHat(Data, new ScriptedRandom(1)));
-        Assert.Equal(0, BattleLooks.RandomACCHat(Data, new ScriptedRandom(0)));
-        Assert.Equal(2, BattleLooks.RandomACCFace(Data, new ScriptedRandom(1)));
+        Assert.Equal(9, BattleLooks.RandomFace(Data, new SequenceRandom(2)));
+        Assert.Equal(1, BattleLooks.RandomFace(Data, new SequenceRandom(0)));
+        Assert.Equal(4, BattleLooks.RandomACCHat(Data, new SequenceRandom(1)));
+        Assert.Equal(0, BattleLooks.RandomACCHat(Data, new SequenceRandom(0)));
+        Assert.Equal(2, BattleLooks.RandomACCFace(Data, new SequenceRandom(1)));
     }
 
     [Fact]

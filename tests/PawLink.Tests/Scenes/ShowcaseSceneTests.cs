@@ -1,4 +1,5 @@
 using System.Numerics;
+using PawLink.Desktop.Scenes;
 using PawLink.Platform;
 using PawLink.Platform.Audio;
 using PawLink.Platform.Physics;

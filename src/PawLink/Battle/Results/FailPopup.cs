@@ -38,12 +38,7 @@ public sealed class FailPopup : ResultPopup
     /// <summary>Builds the failed-level template.</summary>
     public static SceneObject Build()
     {
-        var popup = PopupLook.Root<FailPopup>("FailPopup");
-
-        // What the popup paid goes to the cloud copy as soon as the player leaves it.
-        popup.closeSave = true;
-        var root = popup.SceneObject;
-        var panel = PopupLook.Panel(root, new Vector2(900f, 1180f), new Vector2(0f, -20f));
+        var (popup, panel) = Frame<FailPopup>("FailPopup", new Vector2(900f, 1180f));
         var p = panel.SceneObject;
         PopupLook.Title(panel, "LEVEL FAILED", ResultLook.FailRed);
         popup.Level = UiBuilder.Text(p, "Level", "Level 1-1", 54f, AnchorPreset.Center, new Vector2(700f, 80f), new Vector2(0f, 420f), UiPalette.Ink, bold: true);
@@ -66,18 +61,9 @@ public sealed class FailPopup : ResultPopup
         popup.DoubleMark = mark.SceneObject;
         mark.SceneObject.SetActive(false);
 
-        var home = PopupLook.Button(p, "HomeButton", string.Empty, UiPalette.Neutral, new Vector2(330f, 150f), new Vector2(-190f, -440f), popup.OnGoHome);
-        PopupLook.HomeIcon(home.SceneObject, 90f, Vector2.Zero, Color.White);
-        popup.ConfirmButton = PopupLook.Button(p, "ContinueButton", "Retry", UiPalette.Go, new Vector2(330f, 150f), new Vector2(190f, -440f), popup.Continue);
-        popup.BackButton = home;
-        return root;
+        HomeAndContinue(popup, p, "Retry", -440f);
+        return popup.SceneObject;
     }
-
-    /// <summary>Goes home.</summary>
-    public void OnGoHome() => Leave(false);
-
-    /// <summary>Goes home and asks for the same level's start popup there.</summary>
-    public void Continue() => Leave(true);
 
     protected override void OnOpen()
     {

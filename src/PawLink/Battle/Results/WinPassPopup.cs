@@ -49,12 +49,7 @@ public sealed class WinPassPopup : ResultPopup
     /// <summary>Builds the passed-level template.</summary>
     public static SceneObject Build()
     {
-        var popup = PopupLook.Root<WinPassPopup>("WinPassPopup");
-
-        // What the popup paid goes to the cloud copy as soon as the player leaves it.
-        popup.closeSave = true;
-        var root = popup.SceneObject;
-        var panel = PopupLook.Panel(root, new Vector2(900f, 1260f), new Vector2(0f, -20f));
+        var (popup, panel) = Frame<WinPassPopup>("WinPassPopup", new Vector2(900f, 1260f));
         var p = panel.SceneObject;
         PopupLook.Title(panel, "LEVEL PASSED!", UiPalette.Go);
         popup.Level = UiBuilder.Text(p, "Level", "Level 1-1", 54f, AnchorPreset.Center, new Vector2(700f, 80f), new Vector2(0f, 455f), UiPalette.Ink, bold: true);
@@ -85,19 +80,9 @@ public sealed class WinPassPopup : ResultPopup
         popup.GetCoin.RectTransform.Stretch(left: 44f, right: 160f);
         popup.GetCoin.OutlineWidth = 4f;
 
-        popup.HomeButton = PopupLook.Button(p, "HomeButton", string.Empty, UiPalette.Neutral, new Vector2(330f, 150f), new Vector2(-190f, -475f), popup.OnGoHome);
-        PopupLook.HomeIcon(popup.HomeButton.SceneObject, 90f, Vector2.Zero, Color.White);
-        popup.ContinueButton = PopupLook.Button(p, "ContinueButton", "Next", UiPalette.Go, new Vector2(330f, 150f), new Vector2(190f, -475f), popup.Continue);
-        popup.ConfirmButton = popup.ContinueButton;
-        popup.BackButton = popup.HomeButton;
-        return root;
+        (popup.HomeButton, popup.ContinueButton) = HomeAndContinue(popup, p, "Next", -475f);
+        return popup.SceneObject;
     }
-
-    /// <summary>Goes home.</summary>
-    public void OnGoHome() => Leave(false);
-
-    /// <summary>Goes home and asks for the next level's start popup there.</summary>
-    public void Continue() => Leave(true);
 
     protected override void OnOpen()
     {

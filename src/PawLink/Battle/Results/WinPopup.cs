@@ -33,12 +33,7 @@ public sealed class WinPopup : ResultPopup
     /// <summary>Builds the score-run template.</summary>
     public static SceneObject Build()
     {
-        var popup = PopupLook.Root<WinPopup>("WinPopup");
-
-        // What the popup paid goes to the cloud copy as soon as the player leaves it.
-        popup.closeSave = true;
-        var root = popup.SceneObject;
-        var panel = PopupLook.Panel(root, new Vector2(900f, 1100f), new Vector2(0f, -20f));
+        var (popup, panel) = Frame<WinPopup>("WinPopup", new Vector2(900f, 1100f));
         var p = panel.SceneObject;
         PopupLook.Title(panel, "GREAT RUN!", UiPalette.Neutral);
         ResultLook.Rays(p, 400f, new Vector2(0f, 320f), UiPalette.Diamond);
@@ -47,19 +42,9 @@ public sealed class WinPopup : ResultPopup
         popup.NowScoreText = ResultLook.Row(p, "NowScoreText", "Score", new Vector2(0f, 15f), valueColor: ResultLook.ScoreOrange);
         UiBuilder.Text(p, "CoinsCaption", "Coins won", 42f, AnchorPreset.Center, new Vector2(600f, 60f), new Vector2(0f, -95f), UiPalette.Ink, bold: true);
         popup.GetCoin = ResultLook.Chip(p, "GetCoin", ArtKeys.Icon("Coin"), UiPalette.Coin, new Vector2(0f, -185f), new Vector2(380f, 120f)).Value;
-        var home = PopupLook.Button(p, "HomeButton", string.Empty, UiPalette.Neutral, new Vector2(330f, 150f), new Vector2(-190f, -395f), popup.OnGoHome);
-        PopupLook.HomeIcon(home.SceneObject, 90f, Vector2.Zero, Color.White);
-        popup.btn = PopupLook.Button(p, "ContinueButton", "Play again", UiPalette.Go, new Vector2(330f, 150f), new Vector2(190f, -395f), popup.Continue);
-        popup.ConfirmButton = popup.btn;
-        popup.BackButton = home;
-        return root;
+        popup.btn = HomeAndContinue(popup, p, "Play again", -395f).Continue;
+        return popup.SceneObject;
     }
-
-    /// <summary>Goes home.</summary>
-    public void OnGoHome() => Leave(false);
-
-    /// <summary>Goes home and asks for another score run there.</summary>
-    public void Continue() => Leave(true);
 
     protected override void OnOpen()
     {

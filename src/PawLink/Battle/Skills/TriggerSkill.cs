@@ -24,9 +24,7 @@ public sealed class TriggerSkill : Component
     private static readonly WaitForSeconds RefillWait = new(0.2f);
 
     private readonly List<Ball> scratch = new();
-    private Action<Collider>? onEnter;
-    private Action<Collider>? onExit;
-    private Collider? watched;
+    private TriggerWatch? watch;
 
     /// <summary>Balls inside the zone now.</summary>
     public List<Ball> ballList { get; } = new();
@@ -84,29 +82,12 @@ public sealed class TriggerSkill : Component
     protected override void Awake()
     {
         Area ??= FindTrigger();
-        onEnter = OnAreaEnter;
-        onExit = OnAreaExit;
+        watch = new TriggerWatch(OnAreaEnter, OnAreaExit);
     }
 
-    protected override void OnEnable()
-    {
-        watched = Area;
-        if (watched != null)
-        {
-            watched.TriggerEnter += onEnter;
-            watched.TriggerExit += onExit;
-        }
-    }
+    protected override void OnEnable() => watch?.Watch(Area);
 
-    protected override void OnDisable()
-    {
-        if (watched != null)
-        {
-            watched.TriggerEnter -= onEnter;
-            watched.TriggerExit -= onExit;
-            watched = null;
-        }
-    }
+    protected override void OnDisable() => watch?.Stop();
 
     private static bool Present(Ball ball) => !ball.WasDestroyed && ball.SceneObject.ActiveInHierarchy && !ball.isbomb;
 

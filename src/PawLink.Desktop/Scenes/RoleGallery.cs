@@ -4,8 +4,9 @@ using PawLink.Platform;
 using PawLink.Platform.Rendering;
 using PawLink.Platform.Tweens;
 using PawLink.Platform.UI;
+using PawLink.UI;
 
-namespace PawLink.UI;
+namespace PawLink.Desktop.Scenes;
 
 /// <summary>
 /// A look at the role previews and the popups: the six animals dressed in skins and accessories,

@@ -5,9 +5,10 @@ using PawLink.Platform.Rendering;
 using PawLink.Platform.Tweens;
 using PawLink.Platform.UI;
 using PawLink.Progress;
+using PawLink.Scenes;
 using PawLink.UI;
 
-namespace PawLink.Scenes;
+namespace PawLink.Desktop.Scenes;
 
 /// <summary>
 /// A stage for the role screens on their own: the shown animal, dressed from the save, on a

@@ -1,4 +1,4 @@
-namespace PawLink.Progress;
+namespace PawLink.Tests.Progress;
 
 /// <summary>One report seen by <see cref="RecordingAchievementReporter"/>.</summary>
 /// <param name="Kind">"score", "unlock" or "steps".</param>

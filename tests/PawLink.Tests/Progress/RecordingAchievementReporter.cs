@@ -1,6 +1,8 @@
-namespace PawLink.Progress;
+using PawLink.Progress;
 
-/// <summary>A game-services stand-in that only remembers what it was told, for tests and offline runs.</summary>
+namespace PawLink.Tests.Progress;
+
+/// <summary>A game-services stand-in for the tests: it only remembers what the game reported.</summary>
 public sealed class RecordingAchievementReporter : IAchievementReporter
 {
     public const string Score = "score";

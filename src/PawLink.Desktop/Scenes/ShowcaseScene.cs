@@ -6,8 +6,9 @@ using PawLink.Platform.Physics;
 using PawLink.Platform.Rendering;
 using PawLink.Platform.Tweens;
 using PawLink.Platform.UI;
+using PawLink.Scenes;
 
-namespace PawLink.Scenes;
+namespace PawLink.Desktop.Scenes;
 
 /// <summary>
 /// A playable board that shows the runtime at work: animal balls drop into a walled board under
@@ -184,16 +185,8 @@ public static class ShowcaseScene
         return obj;
     }
 
-    private static SpriteRenderer Sprite(GameHost host, string name, string key, Vector3 at, Vector2 size, int order)
-    {
-        var obj = host.CreateObject(name);
-        obj.Position = at;
-        var s = obj.AddComponent<SpriteRenderer>();
-        s.SetTextureKey(key);
-        s.Size = size;
-        s.SortingOrder = order;
-        return s;
-    }
+    private static SpriteRenderer Sprite(GameHost host, string name, string key, Vector3 at, Vector2 size, int order) =>
+        SpriteRenderer.AddTo(host.CreateObject(name), key, at, size, order);
 
     private static void Wall(GameHost host, string name, Vector2 centre, Vector2 size)
     {
@@ -276,7 +269,7 @@ public static class ShowcaseScene
             touch.TouchUp -= OnTouchUp;
         }
 
-        protected internal override void Update()
+        protected override void Update()
         {
             // One row of six per frame until the board is full.
             for (var i = 0; i < 6 && toDrop > 0; i++, toDrop--)
