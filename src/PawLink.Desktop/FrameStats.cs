@@ -68,9 +68,9 @@ public sealed class FrameStats
             report += string.Create(CultureInfo.InvariantCulture, $"\n  first frame drawn {first:0} ms after the process started");
         }
 
-        if (PawLink.Platform.StartTimeline.Count > 0)
+        if (StartTimeline.Count > 0)
         {
-            report += "\n  start (ms since the process started):\n" + PawLink.Platform.StartTimeline.Report("    ");
+            report += "\n  start (ms since the process started):\n" + StartTimeline.Report("    ");
         }
 
         report += fragments.Count > 0

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 
-namespace PawLink.Platform;
+namespace PawLink.Desktop;
 
 /// <summary>
 /// When the steps of the game's start happened, in milliseconds since the process started: the
