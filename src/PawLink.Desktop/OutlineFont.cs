@@ -142,7 +142,10 @@ public sealed unsafe class OutlineFont : IDisposable
             {
                 for (var gx = 0; gx < glyph.Width && gx + Spread < cw; gx++)
                 {
-                    coverage[((gy + Spread) * cw) + gx + Spread] = colors[(gy * glyph.Width) + gx].A;
+                    // A glyph picture is grey (cover in the grey, alpha full) or white with the
+                    // cover in the alpha: the smaller of the two is the cover either way.
+                    var texel = colors[(gy * glyph.Width) + gx];
+                    coverage[((gy + Spread) * cw) + gx + Spread] = Math.Min(texel.R, texel.A);
                 }
             }
 
