@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Timeouts;
+using Microsoft.AspNetCore.RateLimiting;
 using PawLink.Platform.Services;
 
 namespace PawLink.Cloud.Server;
@@ -21,6 +22,9 @@ public sealed class CloudServer : IAsyncDisposable
     }
 
     public CloudService Service { get; }
+
+    /// <summary>The request limits' counts (tests move them to the shared database at a moment of their choosing).</summary>
+    internal WindowCounter RequestCounts => app.Services.GetRequiredService<CloudRequestLimiter>().Counter;
 
     /// <summary>Where the server listens (with the real port when it was started on port 0).</summary>
     public Uri Address { get; }
@@ -54,7 +58,7 @@ public sealed class CloudServer : IAsyncDisposable
     }
 
     /// <summary>Adds the endpoints and the size limit to an application whose builder the caller made.</summary>
-    internal static WebApplication Build(WebApplicationBuilder builder, CloudService service, CloudServerLimits limits)
+    internal static WebApplication Build(WebApplicationBuilder builder, CloudService service, CloudServerLimits limits, Action<string>? log = null)
     {
         int limit = service.Options.MaxRequestBytes;
         builder.WebHost.ConfigureKestrel(k =>
@@ -63,11 +67,14 @@ public sealed class CloudServer : IAsyncDisposable
             k.AddServerHeader = false;
         });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
-        builder.Services.AddRateLimiter(o =>
+        // Owned by the application: disposed with it, which ends its background counting.
+        builder.Services.AddSingleton(_ => new CloudRequestLimiter(limits, service, log ?? (_ => { })));
+        builder.Services.AddOptions<RateLimiterOptions>().Configure<CloudRequestLimiter>((o, limiter) =>
         {
-            o.GlobalLimiter = CloudRateLimits.Create(limits, service);
-            o.OnRejected = (rejected, _) => CloudRateLimits.RejectAsync(rejected.HttpContext, rejected.Lease);
+            o.GlobalLimiter = limiter;
+            o.OnRejected = (rejected, _) => CloudRequestLimiter.RejectAsync(rejected.HttpContext, rejected.Lease);
         });
+        builder.Services.AddRateLimiter(_ => { });
         builder.Services.AddRequestTimeouts(o => o.DefaultPolicy = new RequestTimeoutPolicy
         {
             Timeout = limits.RequestTimeout,
