@@ -131,8 +131,9 @@ internal sealed class WindowCounter : IDisposable
         await syncing.WaitAsync(cancellationToken).ConfigureAwait(false);
         try
         {
+            // Only what is queued now: a slot queued again meanwhile waits for the next round.
             var batch = new List<(Slot Slot, long WindowEnd, long Amount, long Sent)>();
-            while (unsent.TryDequeue(out Slot? slot))
+            for (int n = unsent.Count; n > 0 && unsent.TryDequeue(out Slot? slot); n--)
             {
                 lock (slot)
                 {
@@ -149,30 +150,44 @@ internal sealed class WindowCounter : IDisposable
                 }
             }
 
-            if (batch.Count > 0)
+            if (batch.Count == 0)
             {
-                batch.Sort((a, b) => string.CompareOrdinal(a.Slot.Key, b.Slot.Key) is int c and not 0 ? c : a.WindowEnd.CompareTo(b.WindowEnd));
-                long[] totals;
-                try
-                {
-                    totals = await shared.AddAsync(
-                        [.. batch.Select(b => b.Slot.Key)], [.. batch.Select(b => b.WindowEnd)], [.. batch.Select(b => b.Amount)], cancellationToken).ConfigureAwait(false);
-                }
-                catch (Exception e) when (e is not OperationCanceledException)
-                {
-                    foreach (var b in batch)
-                    {
-                        Unsend(b.Slot, b.WindowEnd, b.Amount);
-                    }
+                return;
+            }
 
-                    LogFailure(e);
-                    return;
+            // One row per key and window (a key forgotten and counted afresh meanwhile may come twice), in order.
+            var rows = new SortedDictionary<(string Key, long WindowEnd), long>(RowOrder.Instance);
+            foreach (var b in batch)
+            {
+                rows[(b.Slot.Key, b.WindowEnd)] = rows.GetValueOrDefault((b.Slot.Key, b.WindowEnd)) + b.Amount;
+            }
+
+            long[] totals;
+            try
+            {
+                totals = await shared.AddAsync([.. rows.Keys.Select(r => r.Key)], [.. rows.Keys.Select(r => r.WindowEnd)], [.. rows.Values], cancellationToken).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                foreach (var b in batch)
+                {
+                    Unsend(b.Slot, b.WindowEnd, b.Amount);
                 }
 
-                for (int i = 0; i < batch.Count; i++)
-                {
-                    Learn(batch[i].Slot, batch[i].WindowEnd, totals[i], batch[i].Sent);
-                }
+                LogFailure(e);
+                return;
+            }
+
+            var totalOf = new Dictionary<(string, long), long>(rows.Count);
+            int i = 0;
+            foreach ((string, long) row in rows.Keys)
+            {
+                totalOf[row] = totals[i++];
+            }
+
+            foreach (var b in batch)
+            {
+                Learn(b.Slot, b.WindowEnd, totalOf[(b.Slot.Key, b.WindowEnd)], b.Sent);
             }
         }
         finally
@@ -307,6 +322,18 @@ internal sealed class WindowCounter : IDisposable
         if (now >= due && Interlocked.CompareExchange(ref nextFailureLogMs, now + 60_000, due) == due)
         {
             log("the shared request counts cannot be reached; each instance counts alone until they can (" + e.Message + ")");
+        }
+    }
+
+    /// <summary>Rows by key (ordinal), then window: the order every instance adds them in.</summary>
+    private sealed class RowOrder : IComparer<(string Key, long WindowEnd)>
+    {
+        public static RowOrder Instance { get; } = new();
+
+        public int Compare((string Key, long WindowEnd) x, (string Key, long WindowEnd) y)
+        {
+            int c = string.CompareOrdinal(x.Key, y.Key);
+            return c != 0 ? c : x.WindowEnd.CompareTo(y.WindowEnd);
         }
     }
 
