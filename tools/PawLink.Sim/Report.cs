@@ -97,7 +97,7 @@ public static class Report
         }
 
         File.WriteAllText(Path.Combine(dir, ScoresFile), dist.ToString());
-        Plots.Lines(Path.Combine(dir, "score_distribution.png"), "Score as a share of the target (1.0 = passed; the last bin holds 3.0 and more)", "score / target", "battles (%)", distSeries);
+        Plots.Lines(Path.Combine(dir, "score_distribution.png"), "Score as a share of the target (the last bin holds 3.0 and more)", "score / target (bins of 0.1)", "battles (%)", distSeries, markX: (1.0, "target: passed from here"));
 
         // Coins and experience per battle.
         var rewards = new StringBuilder("level,profile,mean_coins,mean_exp,mean_role_exp,mean_captain_exp\n");
@@ -122,7 +122,7 @@ public static class Report
 
         File.WriteAllText(Path.Combine(dir, RewardsFile), rewards.ToString());
         var expCurve = levels.Select(l => results.Where(r => r.Level == l).Average(r => (double)r.Exp)).ToArray();
-        Plots.Lines(Path.Combine(dir, "rewards.png"), "Coins and experience per battle", "level", "coins per battle", coinSeries, ("player experience (all kinds)", xs, expCurve, "experience per battle"));
+        Plots.Lines(Path.Combine(dir, "rewards.png"), "Coins and experience per battle", "level", "coins per battle", coinSeries, ("player experience, mean of all kinds (paid for a pass)", xs, expCurve, "player experience per battle"));
 
         // The simulated player's first days.
         var calendarProfile = profiles.Contains(CalendarProfile) ? CalendarProfile : profiles.FirstOrDefault() ?? CalendarProfile;
