@@ -291,9 +291,18 @@ public sealed class BattleUI : Component
 
     private System.Collections.IEnumerator AfterStart()
     {
-        yield return new WaitForSeconds(1f);
-        if (GameData.Instance.PassNode == 1)
+        // In the first level the clock waits for the how-to-play card: it is held from the start,
+        // and the card keeps it held until the player closes it.
+        var firstLevel = GameData.Instance.PassNode == 1;
+        if (firstLevel)
         {
+            GamePaused(true);
+        }
+
+        yield return new WaitForSeconds(1f);
+        if (firstLevel)
+        {
+            GamePaused(false);
             BattleDemoPop?.Invoke();
         }
 
