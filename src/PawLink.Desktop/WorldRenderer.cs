@@ -15,11 +15,13 @@ namespace PawLink.Desktop;
 /// every renderer the camera's culling mask sees, in sorting order, far to near — sprites (with
 /// the ball and grey shaders), lines, particles and world texts. Textures are premultiplied, so
 /// everything but text is drawn with premultiplied blending. While the game's shadows are on, the
-/// shadow casters' drop shadows are drawn just before the first of them (so they fall on what lies
-/// behind the balls and under every ball) and the painted shadows are drawn; while they are off,
-/// neither is. Nothing here allocates per frame.
+/// painted shadows are drawn and each ball carries its own drop shadow in the same quad; over the
+/// stretch of the list from the first shadow caster to the last, the depth buffer keeps those
+/// shadows on what lies behind the balls and under every ball drawn before. A caster the one-pass
+/// shadow cannot serve (a turned one) has its shadow drawn the old way, just before the first
+/// caster. While shadows are off, neither kind is drawn. Nothing here allocates per frame.
 /// </summary>
-public sealed class WorldRenderer
+public sealed class WorldRenderer : IDisposable
 {
     private static readonly GameColor DefaultRim = new(1f, 0.93f, 0.55f, 0.6f);
 
@@ -27,15 +29,37 @@ public sealed class WorldRenderer
     private static readonly Vector2 ShadowShift = new(0.07f, 0.09f);
     private static readonly GameColor ShadowColor = new(0.1f, 0.05f, 0.15f, 0.3f);
 
+    // Depths marked among the balls: each stretch of casters in a frame marks nearer than the one
+    // before, so its shadows still fall on the balls of an earlier camera, as drawn-over pictures do.
+    private const float FirstBallDepth = 0.5f;
+    private const float StretchDepthStep = 0.01f;
+    private const float ShadowDepthGap = 0.005f;
+
     private readonly TextureStore textures;
     private readonly Shaders shaders;
     private readonly TextRenderer text;
     private readonly string[] effectKeys;
     private readonly Rectangle[] pieces = new Rectangle[4];
     private Vector2[] linePoints = new Vector2[32];
+    private readonly StillLayer still = new();
+    private int[] layered = new int[8];
+    private int layeredCount;
+    private int clipBefore = -1;
+    private int clipTop;
+    private bool clipping;
+    private bool layerOn;
+    private IReadOnlyList<Camera>? preparedCameras;
+    private IReadOnlyList<Renderer>? preparedRenderers;
     private Rectangle occluder;
     private BlendMode blend = BlendMode.Alpha;
     private int shader;
+    private bool depthOn;
+    private bool marking;
+    private int stretches;
+    private Vector2 shadowShiftSet = new(float.NaN);
+    private float shadowTintSet = float.NaN;
+    private Vector4 rimSet = new(float.NaN);
+    private Vector4 rimColorSet = new(float.NaN);
 
     public WorldRenderer(TextureStore textures, Shaders shaders, TextRenderer text)
     {
@@ -53,10 +77,103 @@ public sealed class WorldRenderer
     /// <summary>Renderers drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
 
+    /// <summary>
+    /// Gets the frame ready before anything is drawn: sorts the list and, when the first camera
+    /// starts with still pictures, composes them into the still layer if they changed (this draws
+    /// into the layer's own picture, so it must not run while the frame is being drawn).
+    /// </summary>
+    public void Prepare(GameHost host)
+    {
+        var list = RenderList.Of(host);
+        preparedCameras = list.SortedCameras();
+        preparedRenderers = list.SortedRenderers();
+        layerOn = false;
+        layeredCount = 0;
+        clipBefore = -1;
+        clipTop = 0;
+        if (preparedCameras.Count == 0)
+        {
+            return;
+        }
+
+        var cam = preparedCameras[0];
+        var clear = ToRaylib(cam.BackgroundColor);
+        var width = host.Screen.Width;
+        var height = host.Screen.Height;
+        if (clear.A != 255 || width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        var renderers = preparedRenderers;
+        var shadows = PawLink.Config.CommonData.qualityLevel >= 2;
+        var moving = false;
+        var stillInPlace = false;
+        still.BeginList();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!Shows(cam, r, shadows))
+            {
+                continue;
+            }
+
+            if (r is SpriteRenderer { IsStill: true } s && Place(cam, s, false, out var q) && q.HasTexture && q.Kind == 0)
+            {
+                if (!moving)
+                {
+                    AddLayered(i, q);
+                }
+                else if (!stillInPlace && clipBefore < 0 && CoversTop(s, q, width, out var row))
+                {
+                    // An opaque strip over the top of the screen hides whatever is drawn under it, so it
+                    // can go into the layer if those pictures are kept out of its rows.
+                    AddLayered(i, q);
+                    clipBefore = i;
+                    clipTop = row;
+                }
+                else
+                {
+                    stillInPlace = true;
+                }
+
+                continue;
+            }
+
+            moving = true;
+        }
+
+        if (layeredCount == 0)
+        {
+            return;
+        }
+
+        layerOn = true;
+        if (!still.NeedsCompose(width, height, clear))
+        {
+            return;
+        }
+
+        still.BeginCompose(width, height, clear);
+        for (var k = 0; k < layeredCount; k++)
+        {
+            DrawSprite(cam, (SpriteRenderer)renderers[layered[k]]);
+        }
+
+        SetShader(0);
+        SetBlend(BlendMode.Alpha);
+        still.EndCompose();
+    }
+
     public void Draw(GameHost host)
     {
         var list = RenderList.Of(host);
-        var cameras = list.SortedCameras();
+        var cameras = preparedCameras ?? list.SortedCameras();
+        var renderers = preparedRenderers ?? list.SortedRenderers();
+        var useLayer = layerOn && preparedCameras != null;
+        preparedCameras = null;
+        preparedRenderers = null;
+        layerOn = false;
         DrawnCount = 0;
         if (cameras.Count == 0)
         {
@@ -64,7 +181,7 @@ public sealed class WorldRenderer
             return;
         }
 
-        var renderers = list.SortedRenderers();
+        stretches = 0;
         for (var ci = 0; ci < cameras.Count; ci++)
         {
             var cam = cameras[ci];
@@ -73,29 +190,58 @@ public sealed class WorldRenderer
                 Raylib.ClearBackground(ToRaylib(cam.BackgroundColor));
             }
 
+            var layer = ci == 0 && useLayer;
+            if (layer)
+            {
+                still.Draw();
+                DrawnCount += layeredCount;
+            }
+
             var shadows = PawLink.Config.CommonData.qualityLevel >= 2;
-            var shadowsDrawn = false;
-            var hiddenBefore = FindOccluder(cam, renderers);
+            var hiddenBefore = layer ? -1 : FindOccluder(cam, renderers);
+            var nextLayered = 0;
+            var lastCaster = -1;
+            var firstCaster = shadows ? FindCasters(cam, renderers, out lastCaster) : -1;
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (!r.IsDrawn || (cam.CullingMask & (1 << r.SceneObject.Layer)) == 0 || (r.IsShadow && !shadows))
+                if (!Shows(cam, r, shadows))
                 {
                     continue;
                 }
 
-                if (shadows && r.CastsShadow && !shadowsDrawn)
+                if (layer)
                 {
-                    shadowsDrawn = true;
+                    if (nextLayered < layeredCount && layered[nextLayered] == i)
+                    {
+                        nextLayered++;
+                        continue;
+                    }
+
+                    SetClip(i < clipBefore, host.Screen.Width, host.Screen.Height);
+                }
+
+                if (i == firstCaster)
+                {
                     DrawDropShadows(cam, renderers, i);
+                    BeginCasters();
+                }
+                else if (i > lastCaster && marking)
+                {
+                    EndCasters();
                 }
 
                 DrawnCount++;
+                if (r is SpriteRenderer s)
+                {
+                    DrawSprite(cam, s, occluded: i < hiddenBefore);
+                    continue;
+                }
+
+                // Lines, particles and texts mark no depth (they would hide the balls drawn after them).
+                SetDepth(false);
                 switch (r)
                 {
-                    case SpriteRenderer s:
-                        DrawSprite(cam, s, occluded: i < hiddenBefore);
-                        break;
                     case LineRenderer l:
                         DrawLine(cam, l);
                         break;
@@ -108,10 +254,16 @@ public sealed class WorldRenderer
                 }
             }
 
+            EndCasters();
+            SetClip(false, 0, 0);
             SetShader(0);
             SetBlend(BlendMode.Alpha);
         }
     }
+
+    /// <summary>Lets go of the still layer's picture.</summary>
+    public void Dispose() => still.Dispose();
+
 
     /// <summary>A game colour as a raylib colour, straight alpha.</summary>
     public static RlColor ToRaylib(GameColor c) =>
@@ -132,10 +284,16 @@ public sealed class WorldRenderer
         }
 
         SetBlend(BlendMode.AlphaPremultiply);
-        SetShader(q.Kind);
+
+        // Among the balls a plain picture marks the depth buffer too; a grey one is drawn unmarked.
+        var kind = marking && q.Kind == 0 && !shadow ? MarkingKind : q.Kind;
+        SetDepth(marking && kind != 2 && !shadow);
+        SetShader(kind);
+        var withShadow = marking && !shadow && s.CastsShadow && CarriesShadow(q);
         if (q.Kind == 1)
         {
             SetRim(s.SharedMaterial!);
+            SetShadow(q, withShadow);
         }
 
         if (!q.HasTexture)
@@ -148,6 +306,15 @@ public sealed class WorldRenderer
         // and what lies wholly behind the opaque board is not drawn at all.
         var coverage = textures.CoverageOf(s.SharedMaterial!.MainTexture!);
         var content = q.ToDisplay(coverage.Content);
+        if (withShadow)
+        {
+            // The quad grows to the lower right to take in the ball's own shadow.
+            var shift = ShadowShift * MathF.Max(q.Dest.Width, q.Dest.Height);
+            var grown = new Rectangle(content.X, content.Y, content.Width + (shift.X * q.Texture.Width / q.Dest.Width), content.Height + (shift.Y * q.Texture.Height / q.Dest.Height));
+            DrawRegion(q, grown);
+            return;
+        }
+
         var hole = default(Rectangle);
         if (!coverage.Hollow.IsEmpty)
         {
@@ -290,27 +457,123 @@ public sealed class WorldRenderer
         return -1;
     }
 
-    /// <summary>The drop shadows of the casters from <paramref name="from"/> on: each one's silhouette, darkened and shifted.</summary>
+    /// <summary>
+    /// The drop shadows of the casters from <paramref name="from"/> on that do not carry their own
+    /// (see <see cref="CarriesShadow"/>): each one's silhouette, darkened and shifted.
+    /// </summary>
     private void DrawDropShadows(Camera cam, IReadOnlyList<Renderer> renderers, int from)
     {
         for (var i = from; i < renderers.Count; i++)
         {
-            if (renderers[i] is SpriteRenderer s && s.CastsShadow && s.IsDrawn && (cam.CullingMask & (1 << s.SceneObject.Layer)) != 0)
+            if (renderers[i] is SpriteRenderer s && s.CastsShadow && s.IsDrawn && (cam.CullingMask & (1 << s.SceneObject.Layer)) != 0
+                && !(Place(cam, s, false, out var q) && CarriesShadow(q)))
             {
                 DrawSprite(cam, s, shadow: true);
             }
         }
     }
 
+    /// <summary>Whether a caster draws its own shadow in its quad: an unturned ball picture.</summary>
+    private static bool CarriesShadow(in SpriteQuad q) => q.Kind == 1 && q.HasTexture && q.Rotation == 0f;
+
+    /// <summary>The first and last shadow caster this camera draws, or -1.</summary>
+    private static int FindCasters(Camera cam, IReadOnlyList<Renderer> renderers, out int last)
+    {
+        var first = -1;
+        last = -1;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r is SpriteRenderer && r.CastsShadow && r.IsDrawn && (cam.CullingMask & (1 << r.SceneObject.Layer)) != 0)
+            {
+                first = first < 0 ? i : first;
+                last = i;
+            }
+        }
+
+        return first;
+    }
+
+    /// <summary>Starts the casters' stretch: from here on sprites mark the depth buffer, each stretch nearer than the last.</summary>
+    private void BeginCasters()
+    {
+        var ball = FirstBallDepth - (stretches * StretchDepthStep);
+        stretches++;
+        var depths = new Vector2(ball, ball + ShadowDepthGap);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetShaderValue(shaders.Ball, shaders.BallDepthsLoc, depths, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shaders.Marking, shaders.MarkingDepthsLoc, depths, ShaderUniformDataType.Vec2);
+        marking = true;
+    }
+
+    private void EndCasters()
+    {
+        SetDepth(false);
+        marking = false;
+    }
+
+    private void SetDepth(bool on)
+    {
+        if (on == depthOn)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableDepthTest();
+        }
+        else
+        {
+            Rlgl.DisableDepthTest();
+        }
+
+        depthOn = on;
+    }
+
+    /// <summary>Sets the ball shader's own-shadow read for a quad (flushing what was drawn before only when it changes).</summary>
+    private void SetShadow(in SpriteQuad q, bool on)
+    {
+        var tint = on ? 1f : 0f;
+        var shift = Vector2.Zero;
+        if (on)
+        {
+            var m = MathF.Max(q.Dest.Width, q.Dest.Height);
+            shift = new Vector2((q.FlipX ? -1f : 1f) * ShadowShift.X * m / q.Dest.Width, (q.FlipY ? -1f : 1f) * ShadowShift.Y * m / q.Dest.Height);
+        }
+
+        if (tint == shadowTintSet && shift == shadowShiftSet)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var c = Premultiplied(ShadowColor);
+        var t = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f) * tint;
+        Raylib.SetShaderValue(shaders.Ball, shaders.ShadowTintLoc, t, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shaders.Ball, shaders.ShadowShiftLoc, shift, ShaderUniformDataType.Vec2);
+        shadowTintSet = tint;
+        shadowShiftSet = shift;
+    }
+
     private void SetRim(Material m)
     {
-        // Uniforms apply to the whole pending batch, so what was drawn before is flushed first.
-        Rlgl.DrawRenderBatchActive();
         var rimMin = m.TryGetFloat(Material.RimMin, out var a) ? a : 0.526f;
         var rimMax = m.TryGetFloat(Material.RimMax, out var b) ? b : 0.952f;
         var c = m.TryGetColor(Material.RimColor, out var rc) ? rc : DefaultRim;
         var rim = new Vector4(c.R, c.G, c.B, c.A);
         var radius = AnimalArt.RadiusPixels / AnimalArt.TextureSize;
+        var set = new Vector4(rimMin, rimMax, radius, 0f);
+        if (set == rimSet && rim == rimColorSet)
+        {
+            return;
+        }
+
+        // Uniforms apply to the whole pending batch, so what was drawn before is flushed first.
+        Rlgl.DrawRenderBatchActive();
+        rimSet = set;
+        rimColorSet = rim;
         Raylib.SetShaderValue(shaders.Ball, shaders.RimMinLoc, rimMin, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shaders.Ball, shaders.RimMaxLoc, rimMax, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shaders.Ball, shaders.RimColorLoc, rim, ShaderUniformDataType.Vec4);
@@ -438,6 +701,66 @@ public sealed class WorldRenderer
         text.DrawOutlined(t.Text, pos, size, t.Bold, ToRaylib(t.Color * tint), ToRaylib(t.OutlineColor * tint), t.OutlineWidth / upp);
     }
 
+    private static bool Shows(Camera cam, Renderer r, bool shadows) =>
+        r.IsDrawn && (cam.CullingMask & (1 << r.SceneObject.Layer)) != 0 && !(r.IsShadow && !shadows);
+
+    private void AddLayered(int index, in SpriteQuad q)
+    {
+        if (layeredCount == layered.Length)
+        {
+            Array.Resize(ref layered, layered.Length * 2);
+        }
+
+        layered[layeredCount++] = index;
+        still.Add(q);
+    }
+
+    /// <summary>True for an unturned, wholly opaque picture across the full width from the top edge down; the first row below it.</summary>
+    private bool CoversTop(SpriteRenderer s, in SpriteQuad q, int width, out int row)
+    {
+        row = 0;
+        if (q.Rotation != 0f || q.Alpha < 0.999f || !textures.CoverageOf(s.SharedMaterial!.MainTexture!).Opaque)
+        {
+            return false;
+        }
+
+        var left = q.Dest.X - q.Origin.X;
+        var top = q.Dest.Y - q.Origin.Y;
+        if (left > 0f || left + q.Dest.Width < width || top > 0f)
+        {
+            return false;
+        }
+
+        row = FirstRowBelow(top + q.Dest.Height);
+        return row > 0;
+    }
+
+    /// <summary>
+    /// The first pixel row whose centre lies below a picture's bottom edge: the rows above are
+    /// wholly covered by a picture that reaches down to <paramref name="bottom"/>.
+    /// </summary>
+    public static int FirstRowBelow(float bottom) => Math.Max(0, (int)MathF.Ceiling(bottom - 0.5f));
+
+    /// <summary>Keeps what is drawn under the layer's top strip out of the strip's rows.</summary>
+    private void SetClip(bool on, int width, int height)
+    {
+        if (on == clipping)
+        {
+            return;
+        }
+
+        if (on)
+        {
+            Raylib.BeginScissorMode(0, clipTop, width, Math.Max(0, height - clipTop));
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
+
+        clipping = on;
+    }
+
     private void SetBlend(BlendMode mode)
     {
         if (mode == blend)
@@ -453,6 +776,8 @@ public sealed class WorldRenderer
 
         blend = mode;
     }
+
+    private const int MarkingKind = 3;
 
     private void SetShader(int kind)
     {
@@ -473,6 +798,10 @@ public sealed class WorldRenderer
         else if (kind == 2)
         {
             Raylib.BeginShaderMode(shaders.Grey);
+        }
+        else if (kind == MarkingKind)
+        {
+            Raylib.BeginShaderMode(shaders.Marking);
         }
 
         shader = kind;
