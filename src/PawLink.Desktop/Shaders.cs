@@ -5,8 +5,9 @@ namespace PawLink.Desktop;
 /// <summary>
 /// The GLSL 330 shaders behind material shader names: "Ball" (texture, tint, a rim highlight
 /// from "_RimMin"/"_RimMax" and the ball's own drop shadow), "Grey" (greyscale) and "GuideMask"
-/// (the guide's dim with a hole at "_Center" of radius "_Silder"); and the marking shader of plain
-/// pictures drawn among the balls. Textures are premultiplied by alpha.
+/// (the guide's dim with a hole at "_Center" of radius "_Silder"); the marking shader of plain
+/// pictures drawn among the balls, and the UI's shapes drawn with shadow and outline in one pass.
+/// Textures are premultiplied by alpha.
 /// </summary>
 public sealed class Shaders : IDisposable
 {
@@ -122,6 +123,49 @@ public sealed class Shaders : IDisposable
         }
         """;
 
+    // A UI shape in one pass: its drop shadow, outline and body worked out for each pixel from the
+    // distance to a rounded box (or an ellipse) and laid over each other, premultiplied, as if the
+    // three had been drawn one after the other. The texture coordinate is the pixel's position.
+    private const string ShapeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform vec4 outerRect;
+        uniform vec4 innerRect;
+        uniform vec2 shadowOffset;
+        uniform vec2 radii;
+        uniform float ellipse;
+        uniform vec4 bodyColor;
+        uniform vec4 outlineColor;
+        uniform vec4 shadowColor;
+        out vec4 finalColor;
+        float box(vec2 p, vec4 r, float radius)
+        {
+            vec2 hs = r.zw * 0.5;
+            vec2 q = abs(p - r.xy - hs) - (hs - vec2(radius));
+            return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
+        }
+        float oval(vec2 p, vec4 r)
+        {
+            vec2 hs = max(r.zw * 0.5, vec2(0.001));
+            return (length((p - r.xy - hs) / hs) - 1.0) * min(hs.x, hs.y);
+        }
+        float cover(vec2 p, vec4 r, float radius)
+        {
+            if (r.z <= 0.0 || r.w <= 0.0) return 0.0;
+            float d = ellipse > 0.5 ? oval(p, r) : box(p, r, radius);
+            return clamp(0.5 - d, 0.0, 1.0);
+        }
+        void main()
+        {
+            vec2 p = fragTexCoord;
+            vec4 c = shadowColor * cover(p - shadowOffset, outerRect, radii.x);
+            vec4 o = outlineColor * cover(p, outerRect, radii.x);
+            c = o + c * (1.0 - o.a);
+            vec4 b = bodyColor * cover(p, innerRect, radii.y);
+            finalColor = b + c * (1.0 - b.a);
+        }
+        """;
+
     public Shaders()
     {
         Ball = Raylib.LoadShaderFromMemory(null, BallFragment);
@@ -141,7 +185,35 @@ public sealed class Shaders : IDisposable
         MaskCenterLoc = Raylib.GetShaderLocation(GuideMask, "holeCenter");
         MaskRadiusLoc = Raylib.GetShaderLocation(GuideMask, "holeRadius");
         MaskColorLoc = Raylib.GetShaderLocation(GuideMask, "maskColor");
+        Shape = Raylib.LoadShaderFromMemory(null, ShapeFragment);
+        ShapeOuterLoc = Raylib.GetShaderLocation(Shape, "outerRect");
+        ShapeInnerLoc = Raylib.GetShaderLocation(Shape, "innerRect");
+        ShapeShadowOffsetLoc = Raylib.GetShaderLocation(Shape, "shadowOffset");
+        ShapeRadiiLoc = Raylib.GetShaderLocation(Shape, "radii");
+        ShapeEllipseLoc = Raylib.GetShaderLocation(Shape, "ellipse");
+        ShapeBodyLoc = Raylib.GetShaderLocation(Shape, "bodyColor");
+        ShapeOutlineLoc = Raylib.GetShaderLocation(Shape, "outlineColor");
+        ShapeShadowLoc = Raylib.GetShaderLocation(Shape, "shadowColor");
     }
+
+    /// <summary>A UI shape with its shadow and outline in one pass.</summary>
+    public Shader Shape { get; }
+
+    public int ShapeOuterLoc { get; }
+
+    public int ShapeInnerLoc { get; }
+
+    public int ShapeShadowOffsetLoc { get; }
+
+    public int ShapeRadiiLoc { get; }
+
+    public int ShapeEllipseLoc { get; }
+
+    public int ShapeBodyLoc { get; }
+
+    public int ShapeOutlineLoc { get; }
+
+    public int ShapeShadowLoc { get; }
 
     /// <summary>The guide mask's hole shader (material shader "GuideMask").</summary>
     public Shader GuideMask { get; }
@@ -189,5 +261,6 @@ public sealed class Shaders : IDisposable
         Raylib.UnloadShader(Grey);
         Raylib.UnloadShader(Marking);
         Raylib.UnloadShader(GuideMask);
+        Raylib.UnloadShader(Shape);
     }
 }
