@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using PawLink.Battle;
-using PawLink.Cloud;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Audio;
@@ -25,11 +24,7 @@ internal sealed class BattleRun
     public BattleRun(int seed)
     {
         GameLog.SetSink(_ => { });
-        EventListener.DomainReset();
-        GameData.DestroyInstance();
-        AccessorieData.DestroyInstance();
-        BattleData.DestroyInstance();
-        FirebaseConfigManager.DestroyInstance();
+        GameState.Reset();
         ProgressBoot.LoadPlayer(new InMemoryLocalStore());
         GameData.Instance.PassNode = Level;
         Host = new GameHost { Random = new Random(seed) };
