@@ -2,6 +2,7 @@ using System.Numerics;
 using PawLink.Desktop.Art;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;
+using PawLink.Progress;
 using Raylib_cs;
 using Camera = PawLink.Platform.Rendering.Camera;
 using GameColor = PawLink.Platform.Rendering.Color;
@@ -73,7 +74,7 @@ public sealed class WorldRenderer
                 Raylib.ClearBackground(ToRaylib(cam.BackgroundColor));
             }
 
-            var shadows = PawLink.Config.CommonData.qualityLevel >= 2;
+            var shadows = PawLink.Progress.CommonData.qualityLevel >= 2;
             var shadowsDrawn = false;
             var hiddenBefore = FindOccluder(cam, renderers);
             for (var i = 0; i < renderers.Count; i++)

@@ -1,7 +1,9 @@
 using PawLink.Cloud;
+using PawLink.Cloud.RemoteConfig;
 using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
+using PawLink.Progress;
 
 namespace PawLink.Ads;
 

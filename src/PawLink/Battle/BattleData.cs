@@ -1,5 +1,5 @@
 using System.Numerics;
-using PawLink.Cloud;
+using PawLink.Cloud.RemoteConfig;
 using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Progress;

@@ -1,4 +1,7 @@
-using PawLink.Cloud;
+using PawLink.Cloud.Bridge;
+using PawLink.Cloud.ServerTime;
+using PawLink.Cloud.SignIn;
+using PawLink.Cloud.Threading;
 using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;

@@ -4,7 +4,8 @@ using System.Numerics;
 using PawLink.Ads;
 using PawLink.Battle;
 using PawLink.Battle.Results;
-using PawLink.Cloud;
+using PawLink.Cloud.RemoteConfig;
+using PawLink.Cloud.SignIn;
 using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
@@ -18,7 +19,7 @@ using PawLink.Platform.Tweens;
 using PawLink.Platform.UI;
 using PawLink.Pools;
 using PawLink.Progress;
-using PawLink.Scenes;
+using PawLink.Scenes.Loading;
 using GameConfig = PawLink.Config.Config;
 
 namespace PawLink.UI;

@@ -3,6 +3,7 @@ using PawLink.Config;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;
 using PawLink.Platform.UI;
+using PawLink.Progress;
 
 namespace PawLink.UI;
 

@@ -6,6 +6,7 @@ using PawLink.Platform;
 using PawLink.Platform.Rendering;
 using PawLink.Platform.Tweens;
 using PawLink.Platform.UI;
+using PawLink.Progress;
 
 namespace PawLink.UI;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using PawLink.Audio;
 using PawLink.Cloud;
+using PawLink.Cloud.Bridge;
+using PawLink.Cloud.SignIn;
+using PawLink.Cloud.Sync;
 using PawLink.Config;
 using PawLink.Device;
 using PawLink.Foundation;
@@ -8,7 +11,7 @@ using PawLink.Platform;
 using PawLink.Platform.Rendering;
 using PawLink.Platform.UI;
 using PawLink.Progress;
-using PawLink.Scenes;
+using PawLink.Scenes.Loading;
 
 namespace PawLink.UI;
 

@@ -1,7 +1,9 @@
 using PawLink.Ads;
 using PawLink.Battle;
 using PawLink.Cloud;
+using PawLink.Cloud.RemoteConfig;
 using PawLink.Config;
+using PawLink.Progress;
 using PawLink.Tests.Cloud;
 
 namespace PawLink.Tests.Ads;

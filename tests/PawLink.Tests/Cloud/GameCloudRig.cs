@@ -1,4 +1,5 @@
 using PawLink.Cloud;
+using PawLink.Cloud.Sync;
 using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
@@ -65,6 +66,9 @@ internal sealed class GameCloudRig : IAsyncDisposable
         Documents = new RecordingDocuments(Client);
         Functions = new CountingFunctions(Client);
         CloudServices.Use(Client, Documents, Client, Functions, Client, Client);
+
+        // The login makes the document readers at start.
+        FirebaseFirestoreManager.MakeReaders();
         Manager.ReadDocSuccess += (_, _) => ReadSuccesses++;
         Manager.ReadDocFail += (_, _) => ReadFails++;
         Manager.WriteDocFail += (_, _) => WriteFails++;

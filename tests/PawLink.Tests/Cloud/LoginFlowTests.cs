@@ -1,4 +1,5 @@
-using PawLink.Cloud;
+using PawLink.Cloud.SignIn;
+using PawLink.Cloud.Sync;
 using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform.Services;

@@ -1,4 +1,6 @@
 using PawLink.Cloud;
+using PawLink.Cloud.Bridge;
+using PawLink.Cloud.SignIn;
 using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
@@ -6,6 +8,7 @@ using PawLink.Platform.Storage;
 using PawLink.Pools;
 using PawLink.Progress;
 using PawLink.Scenes;
+using PawLink.Scenes.Loading;
 using PawLink.Tests.Progress;
 
 namespace PawLink.Tests.Cloud;

@@ -1,5 +1,7 @@
 using PawLink.Cloud;
+using PawLink.Cloud.ServerTime;
 using PawLink.Config;
+using PawLink.Progress;
 
 namespace PawLink.Tests.Cloud;
 
