@@ -28,7 +28,6 @@ public static class CloudProgram
         var options = defaults with
         {
             DatabasePath = builder.Configuration["db"] ?? DefaultDatabase,
-            PostgresConnectionString = builder.Configuration["Postgres"],
             TokenKey = builder.Configuration["TokenKey"],
             AdminToken = builder.Configuration["AdminToken"],
             WalLimitBytes = Math.Max(1, ServerSettings.Number(setting, "WalLimitMegabytes", (int)(defaults.WalLimitBytes >> 20), Console.Error.WriteLine)) * 1024L * 1024,
@@ -38,7 +37,7 @@ public static class CloudProgram
         CloudService service;
         try
         {
-            service = new CloudService(options, Console.Error.WriteLine);
+            service = CloudStores.Open(options, builder.Configuration["Postgres"], Console.Error.WriteLine);
         }
         catch (CloudDatabaseException e)
         {
@@ -80,7 +79,7 @@ public static class CloudProgram
 
         try
         {
-            using var service = new CloudService(new CloudServiceOptions { DatabasePath = database, PostgresConnectionString = Environment.GetEnvironmentVariable("Postgres") }, Console.Error.WriteLine);
+            using CloudService service = CloudStores.Open(new CloudServiceOptions { DatabasePath = database }, Environment.GetEnvironmentVariable("Postgres"), Console.Error.WriteLine);
             switch (positional)
             {
                 case ["config", "set", string key, string value]:

@@ -26,7 +26,8 @@ public sealed class CloudServer : IAsyncDisposable
     public Uri Address { get; }
 
     /// <summary>Starts a server on <paramref name="url"/> (loopback, port 0 picks a free port) for tests and benchmarks.</summary>
-    public static async Task<CloudServer> StartAsync(CloudServiceOptions options, string url = "http://127.0.0.1:0", bool quiet = true, CloudServerLimits? limits = null)
+    /// <param name="postgres">A PostgreSQL connection string to keep the data there rather than in the options' SQLite file.</param>
+    public static async Task<CloudServer> StartAsync(CloudServiceOptions options, string url = "http://127.0.0.1:0", bool quiet = true, CloudServerLimits? limits = null, string? postgres = null)
     {
         var builder = WebApplication.CreateSlimBuilder();
         if (quiet)
@@ -35,7 +36,7 @@ public sealed class CloudServer : IAsyncDisposable
         }
 
         builder.WebHost.UseUrls(url);
-        var service = new CloudService(options);
+        CloudService service = CloudStores.Open(options, postgres);
         WebApplication app;
         try
         {

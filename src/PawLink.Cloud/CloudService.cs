@@ -9,6 +9,12 @@ public sealed class CloudService : IDisposable
     private readonly ICloudStore store;
 
     public CloudService(CloudServiceOptions options, Action<string>? log = null)
+        : this(options, OpenFile, log)
+    {
+    }
+
+    /// <summary>The service on a store of the caller's choosing (the server's PostgreSQL store, say), opened once the settings have passed.</summary>
+    internal CloudService(CloudServiceOptions options, Func<CloudServiceOptions, ICloudStore> openStore, Action<string>? log = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (options.SecretHashIterations < 10_000)
@@ -22,21 +28,7 @@ public sealed class CloudService : IDisposable
         }
 
         Options = options;
-        if (string.IsNullOrWhiteSpace(options.PostgresConnectionString))
-        {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(options.DatabasePath));
-            if (folder != null)
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            store = new CloudStore(options.DatabasePath, options.ReadConnections, options.WalLimitBytes, options.MaxDatabasePages);
-        }
-        else
-        {
-            store = new PostgresStore(options.PostgresConnectionString);
-        }
-
+        store = openStore(options);
         try
         {
             Core = new CloudCore(store, options, log ?? (_ => { }));
@@ -51,6 +43,9 @@ public sealed class CloudService : IDisposable
     public CloudServiceOptions Options { get; }
 
     internal CloudCore Core { get; }
+
+    /// <summary>Where the data lives; the server's request limits share their counts through it when it is shared.</summary>
+    internal ICloudStore Store => store;
 
     internal bool IsStopped { get; private set; }
 
@@ -73,5 +68,16 @@ public sealed class CloudService : IDisposable
         IsStopped = true;
         Core.Dispose();
         store.Dispose();
+    }
+
+    private static CloudStore OpenFile(CloudServiceOptions options)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(options.DatabasePath));
+        if (folder != null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        return new CloudStore(options.DatabasePath, options.ReadConnections, options.WalLimitBytes, options.MaxDatabasePages);
     }
 }

@@ -7,12 +7,6 @@ public sealed record CloudServiceOptions
     public required string DatabasePath { get; init; }
 
     /// <summary>
-    /// A PostgreSQL connection string (Host=...;Username=...;Database=...): when set, the service keeps its data
-    /// there instead of in <see cref="DatabasePath"/>, and several instances may share it.
-    /// </summary>
-    public string? PostgresConnectionString { get; init; }
-
-    /// <summary>
     /// Base64 key (at least 32 bytes) that signs id tokens. When empty, a random key is made on first run and
     /// kept in the database, so tokens stay valid across restarts.
     /// </summary>

@@ -207,6 +207,7 @@ public sealed class DesktopHost : IDisposable
             frame = default;
         }
 
+        World.Dispose();
         Text.Dispose();
         Shaders.Dispose();
         Textures.Dispose();
@@ -374,6 +375,7 @@ public sealed class DesktopHost : IDisposable
     private void DrawFrame()
     {
         fragments?.Begin();
+        World.Prepare(Game);
         var screen = Game.Screen;
         if (frame.Id == 0 || frame.Texture.Width != screen.Width || frame.Texture.Height != screen.Height)
         {

@@ -17,6 +17,9 @@ public readonly record struct TextureCoverage(TexelRect Content, TexelRect Hollo
     /// <summary>Smallest side worth cutting out: a smaller hollow or solid area saves less than its extra quads cost.</summary>
     public const int MinimumSide = 32;
 
+    /// <summary>True when every texel is fully opaque (the picture hides everything behind its quad).</summary>
+    public bool Opaque { get; init; }
+
     public static TextureCoverage Full(int width, int height) => new(new TexelRect(0, 0, width, height), default, default);
 
     /// <summary>Measures an RGBA8 picture (alpha every fourth byte, rows top down).</summary>
@@ -31,11 +34,14 @@ public readonly record struct TextureCoverage(TexelRect Content, TexelRect Hollo
         var minY = height;
         var maxX = -1;
         var maxY = -1;
+        var opaque = true;
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
             {
-                if (rgba[(((y * width) + x) * 4) + 3] != 0)
+                var a = rgba[(((y * width) + x) * 4) + 3];
+                opaque &= a == 255;
+                if (a != 0)
                 {
                     minX = Math.Min(minX, x);
                     maxX = Math.Max(maxX, x);
@@ -51,7 +57,7 @@ public readonly record struct TextureCoverage(TexelRect Content, TexelRect Hollo
             : TexelRect.FromEdges(Math.Max(0, minX - 1), Math.Max(0, minY - 1), Math.Min(width, maxX + 2), Math.Min(height, maxY + 2));
         var hollow = Centred(rgba, width, height, a => a == 0);
         var solid = Centred(rgba, width, height, a => a == 255);
-        return new TextureCoverage(content, hollow, solid);
+        return new TextureCoverage(content, hollow, solid) { Opaque = opaque };
     }
 
     /// <summary>

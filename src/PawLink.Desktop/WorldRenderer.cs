@@ -20,7 +20,7 @@ namespace PawLink.Desktop;
 /// behind the balls and under every ball) and the painted shadows are drawn; while they are off,
 /// neither is. Nothing here allocates per frame.
 /// </summary>
-public sealed class WorldRenderer
+public sealed class WorldRenderer : IDisposable
 {
     private static readonly GameColor DefaultRim = new(1f, 0.93f, 0.55f, 0.6f);
 
@@ -34,6 +34,15 @@ public sealed class WorldRenderer
     private readonly string[] effectKeys;
     private readonly Rectangle[] pieces = new Rectangle[4];
     private Vector2[] linePoints = new Vector2[32];
+    private readonly StillLayer still = new();
+    private int[] layered = new int[8];
+    private int layeredCount;
+    private int clipBefore = -1;
+    private int clipTop;
+    private bool clipping;
+    private bool layerOn;
+    private IReadOnlyList<Camera>? preparedCameras;
+    private IReadOnlyList<Renderer>? preparedRenderers;
     private Rectangle occluder;
     private BlendMode blend = BlendMode.Alpha;
     private int shader;
@@ -54,10 +63,103 @@ public sealed class WorldRenderer
     /// <summary>Renderers drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
 
+    /// <summary>
+    /// Gets the frame ready before anything is drawn: sorts the list and, when the first camera
+    /// starts with still pictures, composes them into the still layer if they changed (this draws
+    /// into the layer's own picture, so it must not run while the frame is being drawn).
+    /// </summary>
+    public void Prepare(GameHost host)
+    {
+        var list = RenderList.Of(host);
+        preparedCameras = list.SortedCameras();
+        preparedRenderers = list.SortedRenderers();
+        layerOn = false;
+        layeredCount = 0;
+        clipBefore = -1;
+        clipTop = 0;
+        if (preparedCameras.Count == 0)
+        {
+            return;
+        }
+
+        var cam = preparedCameras[0];
+        var clear = ToRaylib(cam.BackgroundColor);
+        var width = host.Screen.Width;
+        var height = host.Screen.Height;
+        if (clear.A != 255 || width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        var renderers = preparedRenderers;
+        var shadows = PawLink.Progress.CommonData.qualityLevel >= 2;
+        var moving = false;
+        var stillInPlace = false;
+        still.BeginList();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!Shows(cam, r, shadows))
+            {
+                continue;
+            }
+
+            if (r is SpriteRenderer { IsStill: true } s && Place(cam, s, false, out var q) && q.HasTexture && q.Kind == 0)
+            {
+                if (!moving)
+                {
+                    AddLayered(i, q);
+                }
+                else if (!stillInPlace && clipBefore < 0 && CoversTop(s, q, width, out var row))
+                {
+                    // An opaque strip over the top of the screen hides whatever is drawn under it, so it
+                    // can go into the layer if those pictures are kept out of its rows.
+                    AddLayered(i, q);
+                    clipBefore = i;
+                    clipTop = row;
+                }
+                else
+                {
+                    stillInPlace = true;
+                }
+
+                continue;
+            }
+
+            moving = true;
+        }
+
+        if (layeredCount == 0)
+        {
+            return;
+        }
+
+        layerOn = true;
+        if (!still.NeedsCompose(width, height, clear))
+        {
+            return;
+        }
+
+        still.BeginCompose(width, height, clear);
+        for (var k = 0; k < layeredCount; k++)
+        {
+            DrawSprite(cam, (SpriteRenderer)renderers[layered[k]]);
+        }
+
+        SetShader(0);
+        SetBlend(BlendMode.Alpha);
+        still.EndCompose();
+    }
+
     public void Draw(GameHost host)
     {
         var list = RenderList.Of(host);
-        var cameras = list.SortedCameras();
+        var cameras = preparedCameras ?? list.SortedCameras();
+        var renderers = preparedRenderers ?? list.SortedRenderers();
+        var useLayer = layerOn && preparedCameras != null;
+        preparedCameras = null;
+        preparedRenderers = null;
+        layerOn = false;
         DrawnCount = 0;
         if (cameras.Count == 0)
         {
@@ -65,7 +167,6 @@ public sealed class WorldRenderer
             return;
         }
 
-        var renderers = list.SortedRenderers();
         for (var ci = 0; ci < cameras.Count; ci++)
         {
             var cam = cameras[ci];
@@ -74,15 +175,34 @@ public sealed class WorldRenderer
                 Raylib.ClearBackground(ToRaylib(cam.BackgroundColor));
             }
 
+            var layer = ci == 0 && useLayer;
+            if (layer)
+            {
+                still.Draw();
+                DrawnCount += layeredCount;
+            }
+
             var shadows = PawLink.Progress.CommonData.qualityLevel >= 2;
             var shadowsDrawn = false;
-            var hiddenBefore = FindOccluder(cam, renderers);
+            var hiddenBefore = layer ? -1 : FindOccluder(cam, renderers);
+            var nextLayered = 0;
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (!r.IsDrawn || (cam.CullingMask & (1 << r.SceneObject.Layer)) == 0 || (r.IsShadow && !shadows))
+                if (!Shows(cam, r, shadows))
                 {
                     continue;
+                }
+
+                if (layer)
+                {
+                    if (nextLayered < layeredCount && layered[nextLayered] == i)
+                    {
+                        nextLayered++;
+                        continue;
+                    }
+
+                    SetClip(i < clipBefore, host.Screen.Width, host.Screen.Height);
                 }
 
                 if (shadows && r.CastsShadow && !shadowsDrawn)
@@ -109,10 +229,15 @@ public sealed class WorldRenderer
                 }
             }
 
+            SetClip(false, 0, 0);
             SetShader(0);
             SetBlend(BlendMode.Alpha);
         }
     }
+
+    /// <summary>Lets go of the still layer's picture.</summary>
+    public void Dispose() => still.Dispose();
+
 
     /// <summary>A game colour as a raylib colour, straight alpha.</summary>
     public static RlColor ToRaylib(GameColor c) =>
@@ -437,6 +562,66 @@ public sealed class WorldRenderer
         SetBlend(BlendMode.Alpha);
         var tint = t.Tint;
         text.DrawOutlined(t.Text, pos, size, t.Bold, ToRaylib(t.Color * tint), ToRaylib(t.OutlineColor * tint), t.OutlineWidth / upp);
+    }
+
+    private static bool Shows(Camera cam, Renderer r, bool shadows) =>
+        r.IsDrawn && (cam.CullingMask & (1 << r.SceneObject.Layer)) != 0 && !(r.IsShadow && !shadows);
+
+    private void AddLayered(int index, in SpriteQuad q)
+    {
+        if (layeredCount == layered.Length)
+        {
+            Array.Resize(ref layered, layered.Length * 2);
+        }
+
+        layered[layeredCount++] = index;
+        still.Add(q);
+    }
+
+    /// <summary>True for an unturned, wholly opaque picture across the full width from the top edge down; the first row below it.</summary>
+    private bool CoversTop(SpriteRenderer s, in SpriteQuad q, int width, out int row)
+    {
+        row = 0;
+        if (q.Rotation != 0f || q.Alpha < 0.999f || !textures.CoverageOf(s.SharedMaterial!.MainTexture!).Opaque)
+        {
+            return false;
+        }
+
+        var left = q.Dest.X - q.Origin.X;
+        var top = q.Dest.Y - q.Origin.Y;
+        if (left > 0f || left + q.Dest.Width < width || top > 0f)
+        {
+            return false;
+        }
+
+        row = FirstRowBelow(top + q.Dest.Height);
+        return row > 0;
+    }
+
+    /// <summary>
+    /// The first pixel row whose centre lies below a picture's bottom edge: the rows above are
+    /// wholly covered by a picture that reaches down to <paramref name="bottom"/>.
+    /// </summary>
+    public static int FirstRowBelow(float bottom) => Math.Max(0, (int)MathF.Ceiling(bottom - 0.5f));
+
+    /// <summary>Keeps what is drawn under the layer's top strip out of the strip's rows.</summary>
+    private void SetClip(bool on, int width, int height)
+    {
+        if (on == clipping)
+        {
+            return;
+        }
+
+        if (on)
+        {
+            Raylib.BeginScissorMode(0, clipTop, width, Math.Max(0, height - clipTop));
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
+
+        clipping = on;
     }
 
     private void SetBlend(BlendMode mode)

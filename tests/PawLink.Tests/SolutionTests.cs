@@ -35,4 +35,17 @@ public class SolutionTests
         var cloudRefs = typeof(PawLink.Cloud.CloudClient).Assembly.GetReferencedAssemblies();
         Assert.DoesNotContain(cloudRefs, r => r.Name != null && r.Name.StartsWith("Microsoft.AspNetCore", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void DesktopGameShipsNoServerDatabaseDriver()
+    {
+        // The desktop's dependency list, copied beside the tests with its executable: the game keeps its cloud in a
+        // SQLite file, so the PostgreSQL driver of the server must not travel with it.
+        string file = Path.Combine(AppContext.BaseDirectory, "PawLink.Desktop.deps.json");
+        using JsonDocument deps = JsonDocument.Parse(File.ReadAllText(file));
+        var libraries = deps.RootElement.GetProperty("libraries").EnumerateObject().Select(l => l.Name).ToList();
+
+        Assert.Contains(libraries, l => l.StartsWith("Microsoft.Data.Sqlite/", StringComparison.Ordinal));
+        Assert.DoesNotContain(libraries, l => l.StartsWith("Npgsql/", StringComparison.Ordinal));
+    }
 }

@@ -238,6 +238,7 @@ public static class BattleScene
         return hud;
     }
 
+    // The board's pictures never move during a battle.
     private static void Sprite(Scene scene, string name, string key, Vector3 at, Vector2 size, int order) =>
-        SpriteRenderer.AddTo(scene.Create(name), key, at, size, order);
+        SpriteRenderer.AddTo(scene.Create(name), key, at, size, order).IsStill = true;
 }

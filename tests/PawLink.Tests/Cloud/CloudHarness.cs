@@ -40,7 +40,7 @@ internal sealed class CloudHarness : IAsyncDisposable
     public string? PostgresConnectionString { get; private set; }
 
     /// <summary>Another instance of the service over the same data (several servers over one PostgreSQL database).</summary>
-    public CloudService StartAnotherInstance() => new(Service.Options);
+    public CloudService StartAnotherInstance() => CloudStores.Open(Service.Options, PostgresConnectionString);
 
     /// <summary>The HTTP server's address (HTTP harnesses only).</summary>
     public Uri Address => address ?? throw new InvalidOperationException("an in-process harness has no address");
@@ -59,19 +59,18 @@ internal sealed class CloudHarness : IAsyncDisposable
             Time = harness.Time,
             AdminToken = adminToken,
             SecretHashIterations = 20_000,
-            PostgresConnectionString = store == "postgres" ? PostgresTestServer.CreateDatabase() : null,
         };
-        harness.PostgresConnectionString = options.PostgresConnectionString;
+        harness.PostgresConnectionString = store == "postgres" ? PostgresTestServer.CreateDatabase() : null;
         options = tune?.Invoke(options) ?? options;
         if (http)
         {
-            harness.server = await CloudServer.StartAsync(options, limits: limits ?? CloudServerLimits.None);
+            harness.server = await CloudServer.StartAsync(options, limits: limits ?? CloudServerLimits.None, postgres: harness.PostgresConnectionString);
             harness.Service = harness.server.Service;
             harness.address = harness.server.Address;
         }
         else
         {
-            harness.Service = new CloudService(options);
+            harness.Service = CloudStores.Open(options, harness.PostgresConnectionString);
         }
 
         return harness;
@@ -112,7 +111,7 @@ internal sealed class CloudHarness : IAsyncDisposable
     public void RestartService()
     {
         if (Http) throw new InvalidOperationException("only the in-process service restarts");
-        Service = new CloudService(Service.Options);
+        Service = CloudStores.Open(Service.Options, PostgresConnectionString);
     }
 
     /// <summary>Sends a hand-made request past the client's own checks; answers the status and the JSON body.</summary>

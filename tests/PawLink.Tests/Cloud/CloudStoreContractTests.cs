@@ -1,4 +1,5 @@
 using PawLink.Cloud;
+using PawLink.Cloud.Server;
 using PawLink.Platform.Services;
 
 namespace PawLink.Tests.Cloud;
@@ -142,14 +143,14 @@ public class CloudStoreContractTests
         try
         {
             PostgresTestServer.Sql(foreign, "CREATE TABLE recipes (name TEXT);");
-            using (new CloudService(new CloudServiceOptions { DatabasePath = "unused.db", PostgresConnectionString = newer }))
+            using (CloudStores.Open(new CloudServiceOptions { DatabasePath = "unused.db" }, newer))
             {
             }
 
             PostgresTestServer.Sql(newer, "UPDATE schema_version SET version = 99;");
 
-            var a = Assert.Throws<CloudDatabaseException>(() => new CloudService(new CloudServiceOptions { DatabasePath = "unused.db", PostgresConnectionString = foreign }));
-            var b = Assert.Throws<CloudDatabaseException>(() => new CloudService(new CloudServiceOptions { DatabasePath = "unused.db", PostgresConnectionString = newer }));
+            var a = Assert.Throws<CloudDatabaseException>(() => CloudStores.Open(new CloudServiceOptions { DatabasePath = "unused.db" }, foreign));
+            var b = Assert.Throws<CloudDatabaseException>(() => CloudStores.Open(new CloudServiceOptions { DatabasePath = "unused.db" }, newer));
             Assert.Contains("another program's tables", a.Message, StringComparison.Ordinal);
             Assert.Contains("newer version", b.Message, StringComparison.Ordinal);
         }

@@ -24,6 +24,32 @@ public class TextureCoverageTests
         AssertEvery(backdrop.ToRgba8(premultiplied: true), UiArt.BoardWidth, Grow(solid, TextureCoverage.Margin), a => a == 255);
     }
 
+    [Theory]
+    [InlineData("Header", true)]
+    [InlineData("Sky", true)]
+    [InlineData("Backdrop", false)]
+    [InlineData("FrameNormal", false)]
+    public void OnlyPicturesWithoutAClearOrSeeThroughTexelCountAsOpaque(string name, bool opaque)
+    {
+        Assert.Equal(opaque, Measure(UiArt.Board(name)).Opaque);
+
+        var rgba = UiArt.Board(name).ToRgba8(premultiplied: true);
+        rgba[^1] = 254;
+        Assert.False(TextureCoverage.Measure(rgba, UiArt.Board(name).Width, UiArt.Board(name).Height).Opaque);
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(-3f, 0)]
+    [InlineData(100f, 100)]
+    [InlineData(100.4f, 100)]
+    [InlineData(100.5f, 100)]
+    [InlineData(100.6f, 101)]
+    public void AStripCoversTheRowsWhoseCentresLieAboveItsBottomEdge(float bottom, int firstFree)
+    {
+        Assert.Equal(firstFree, WorldRenderer.FirstRowBelow(bottom));
+    }
+
     [Fact]
     public void ABallsContentBoundsItsPixelsWithOneClearTexelAround()
     {

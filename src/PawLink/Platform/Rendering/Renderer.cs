@@ -22,6 +22,12 @@ public abstract class Renderer : Component
     /// <summary>True for a painted shadow (under a figure), drawn only while the game's shadows are on.</summary>
     public bool IsShadow { get; set; }
 
+    /// <summary>
+    /// True for a picture that stays put for the whole scene (the sky, the board and its frame):
+    /// the desktop may compose such pictures once into one layer instead of drawing each every frame.
+    /// </summary>
+    public bool IsStill { get; set; }
+
     /// <summary>Drawn only while true (a hidden renderer stays in the list).</summary>
     public bool Visible { get; set; } = true;
 

@@ -2,7 +2,7 @@ using System.Data;
 using Npgsql;
 using PawLink.Platform.Services;
 
-namespace PawLink.Cloud;
+namespace PawLink.Cloud.Server;
 
 /// <summary>
 /// The service on a PostgreSQL database, for several server instances at once. Every write runs as a

@@ -3,7 +3,7 @@ using System.Data.Common;
 using System.Text.RegularExpressions;
 using Npgsql;
 
-namespace PawLink.Cloud;
+namespace PawLink.Cloud.Server;
 
 /// <summary>One PostgreSQL connection (inside a transaction for writes), lent for one piece of work.</summary>
 internal sealed partial class PostgresSession(NpgsqlConnection connection, NpgsqlTransaction? transaction) : IStoreSession, IDisposable

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace PawLink.Desktop;
+
+/// <summary>
+/// The pictures that stay put behind and around the board (sky, backdrop, header), composed once
+/// into one opaque picture of the game area's size and copied onto the screen without blending,
+/// so each of the window's pixels is shaded once for all of them. The picture is composed again
+/// only when what went into it changes: the area's size, or a picture's texture, place or tint.
+/// </summary>
+internal sealed class StillLayer : IDisposable
+{
+    private RenderTexture2D target;
+    private Placement[] kept = new Placement[8];
+    private Placement[] next = new Placement[8];
+    private int keptCount = -1;
+    private int nextCount;
+    private uint keptClear;
+
+    /// <summary>True while a composed picture is kept.</summary>
+    public bool Ready => target.Id != 0 && keptCount >= 0;
+
+    /// <summary>Starts listing what goes into the layer this frame.</summary>
+    public void BeginList() => nextCount = 0;
+
+    /// <summary>Adds a picture to this frame's list, in drawing order.</summary>
+    public void Add(in SpriteQuad q)
+    {
+        if (nextCount == next.Length)
+        {
+            Array.Resize(ref next, next.Length * 2);
+        }
+
+        next[nextCount++] = new Placement(
+            q.Texture.Id,
+            new Vector4(q.Dest.X, q.Dest.Y, q.Dest.Width, q.Dest.Height),
+            new Vector3(q.Origin, q.Rotation),
+            Pack(q.Tint),
+            (q.FlipX ? 1 : 0) | (q.FlipY ? 2 : 0));
+    }
+
+    /// <summary>
+    /// True when this frame's list differs from the one the kept picture was composed from (or the
+    /// area changed size), so the layer must be composed again.
+    /// </summary>
+    public bool NeedsCompose(int width, int height, Color clear)
+    {
+        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+        {
+            return true;
+        }
+
+        if (nextCount != keptCount || Pack(clear) != keptClear)
+        {
+            return true;
+        }
+
+        for (var i = 0; i < nextCount; i++)
+        {
+            if (!next[i].Equals(kept[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Starts composing into the layer (the caller then draws the listed pictures and calls <see cref="EndCompose"/>).</summary>
+    public void BeginCompose(int width, int height, Color clear)
+    {
+        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+        {
+            if (target.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+
+            target = Raylib.LoadRenderTexture(width, height);
+        }
+
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(clear);
+        keptClear = Pack(clear);
+    }
+
+    /// <summary>Finishes composing and keeps this frame's list as the layer's.</summary>
+    public void EndCompose()
+    {
+        Raylib.EndTextureMode();
+        (kept, next) = (next, kept);
+        keptCount = nextCount;
+    }
+
+    /// <summary>Forgets the kept picture's list, so the next frame that uses the layer composes it again.</summary>
+    public void Invalidate() => keptCount = -1;
+
+    /// <summary>Copies the layer onto the current target at its top-left corner, replacing what is there.</summary>
+    public void Draw()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(target.Texture, new Rectangle(0f, 0f, target.Texture.Width, -target.Texture.Height), Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    public void Dispose()
+    {
+        if (target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+            target = default;
+        }
+
+        keptCount = -1;
+    }
+
+    private static uint Pack(Color c) => (uint)(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24));
+
+    // Plain numbers only, so comparing two placements never boxes.
+    private readonly record struct Placement(uint Texture, Vector4 Dest, Vector3 OriginAndTurn, uint Tint, int Flips);
+}
