@@ -3,12 +3,18 @@ using Raylib_cs;
 namespace PawLink.Desktop;
 
 /// <summary>
-/// The GLSL 330 shaders behind material shader names: "Ball" (texture, tint and a rim highlight
-/// from "_RimMin"/"_RimMax"), "Grey" (greyscale) and "GuideMask" (the guide's dim with a hole at
-/// "_Center" of radius "_Silder"). Textures are premultiplied by alpha.
+/// The GLSL 330 shaders behind material shader names: "Ball" (texture, tint, a rim highlight
+/// from "_RimMin"/"_RimMax" and the ball's own drop shadow), "Grey" (greyscale) and "GuideMask"
+/// (the guide's dim with a hole at "_Center" of radius "_Silder"); and the marking shader of plain
+/// pictures drawn among the balls. Textures are premultiplied by alpha.
 /// </summary>
 public sealed class Shaders : IDisposable
 {
+    // The ball: its picture with the rim highlight, and its own drop shadow in the same pass (the
+    // picture read again, shifted, darkened and laid under it), so a ball is one quad. Inside the
+    // balls' stretch of the list every drawn pixel marks the depth buffer: ball pixels as "ball",
+    // shadow-only pixels as "shadow", so a shadow drawn later never darkens a ball drawn before it,
+    // while shadows still fall on what lies behind the balls, on each other and on soft edges.
     private const string BallFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -19,18 +25,58 @@ public sealed class Shaders : IDisposable
         uniform float rimMax;
         uniform vec4 rimColor;
         uniform float ballRadius;
+        uniform vec2 shadowShift;
+        uniform vec4 shadowTint;
+        uniform vec2 depths;
         out vec4 finalColor;
+        float inside(vec2 uv)
+        {
+            return step(0.0, uv.x) * step(0.0, uv.y) * step(uv.x, 1.0) * step(uv.y, 1.0);
+        }
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec2 uv = fragTexCoord;
+            vec4 texel = texture(texture0, uv) * inside(uv) * colDiffuse * fragColor;
             // The ball is a sphere seen from the front: the rim term grows towards its edge.
-            float r = clamp(length(fragTexCoord - vec2(0.5)) / ballRadius, 0.0, 1.0);
+            float r = clamp(length(uv - vec2(0.5)) / ballRadius, 0.0, 1.0);
             float fresnel = 1.0 - sqrt(1.0 - r * r);
             float rim = smoothstep(rimMin, max(rimMax, rimMin + 0.001), fresnel);
             // Keep the dark outline dark: the glow stops just inside it.
             rim *= 1.0 - smoothstep(0.86, 0.93, r);
             texel.rgb = mix(texel.rgb, rimColor.rgb * texel.a, rim * rimColor.a);
+            vec2 suv = uv - shadowShift;
+            vec4 shade = texture(texture0, suv) * inside(suv) * shadowTint * fragColor.a;
+            finalColor = texel + shade * (1.0 - texel.a);
+            if (finalColor.a <= 0.0)
+            {
+                discard;
+            }
+
+            // The fainter half of a soft edge lets later shadows over it, as they would show through it.
+            gl_FragDepth = texel.a > 0.5 ? depths.x : depths.y;
+        }
+        """;
+
+    // A plain picture among the balls: marks the depth buffer where it has pixels, so later
+    // shadows stay under it as they stay under the balls.
+    private const string MarkingFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec2 depths;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (texel.a <= 0.0)
+            {
+                discard;
+            }
+
             finalColor = texel;
+            gl_FragDepth = depths.x;
         }
         """;
 
@@ -81,6 +127,11 @@ public sealed class Shaders : IDisposable
         RimMaxLoc = Raylib.GetShaderLocation(Ball, "rimMax");
         RimColorLoc = Raylib.GetShaderLocation(Ball, "rimColor");
         BallRadiusLoc = Raylib.GetShaderLocation(Ball, "ballRadius");
+        ShadowShiftLoc = Raylib.GetShaderLocation(Ball, "shadowShift");
+        ShadowTintLoc = Raylib.GetShaderLocation(Ball, "shadowTint");
+        BallDepthsLoc = Raylib.GetShaderLocation(Ball, "depths");
+        Marking = Raylib.LoadShaderFromMemory(null, MarkingFragment);
+        MarkingDepthsLoc = Raylib.GetShaderLocation(Marking, "depths");
         GuideMask = Raylib.LoadShaderFromMemory(null, GuideMaskFragment);
         MaskRectSizeLoc = Raylib.GetShaderLocation(GuideMask, "rectSize");
         MaskCenterLoc = Raylib.GetShaderLocation(GuideMask, "holeCenter");
@@ -111,10 +162,25 @@ public sealed class Shaders : IDisposable
 
     public int BallRadiusLoc { get; }
 
+    /// <summary>Where the ball's drop shadow is read from: texture coordinates back from the pixel drawn.</summary>
+    public int ShadowShiftLoc { get; }
+
+    /// <summary>The drop shadow's premultiplied colour (zero: no shadow drawn with the ball).</summary>
+    public int ShadowTintLoc { get; }
+
+    /// <summary>The depths a ball pixel and a shadow-only pixel mark.</summary>
+    public int BallDepthsLoc { get; }
+
+    /// <summary>Plain pictures drawn among the balls: they mark the depth buffer where they have pixels.</summary>
+    public Shader Marking { get; }
+
+    public int MarkingDepthsLoc { get; }
+
     public void Dispose()
     {
         Raylib.UnloadShader(Ball);
         Raylib.UnloadShader(Grey);
+        Raylib.UnloadShader(Marking);
         Raylib.UnloadShader(GuideMask);
     }
 }

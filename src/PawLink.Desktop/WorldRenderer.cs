@@ -2,7 +2,6 @@ using System.Numerics;
 using PawLink.Desktop.Art;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;
-using PawLink.Progress;
 using Raylib_cs;
 using Camera = PawLink.Platform.Rendering.Camera;
 using GameColor = PawLink.Platform.Rendering.Color;
@@ -16,9 +15,11 @@ namespace PawLink.Desktop;
 /// every renderer the camera's culling mask sees, in sorting order, far to near — sprites (with
 /// the ball and grey shaders), lines, particles and world texts. Textures are premultiplied, so
 /// everything but text is drawn with premultiplied blending. While the game's shadows are on, the
-/// shadow casters' drop shadows are drawn just before the first of them (so they fall on what lies
-/// behind the balls and under every ball) and the painted shadows are drawn; while they are off,
-/// neither is. Nothing here allocates per frame.
+/// painted shadows are drawn and each ball carries its own drop shadow in the same quad; over the
+/// stretch of the list from the first shadow caster to the last, the depth buffer keeps those
+/// shadows on what lies behind the balls and under every ball drawn before. A caster the one-pass
+/// shadow cannot serve (a turned one) has its shadow drawn the old way, just before the first
+/// caster. While shadows are off, neither kind is drawn. Nothing here allocates per frame.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
@@ -27,6 +28,12 @@ public sealed class WorldRenderer : IDisposable
     // Light from the upper left: a drop shadow falls right and down by these parts of its size.
     private static readonly Vector2 ShadowShift = new(0.07f, 0.09f);
     private static readonly GameColor ShadowColor = new(0.1f, 0.05f, 0.15f, 0.3f);
+
+    // Depths marked among the balls: each stretch of casters in a frame marks nearer than the one
+    // before, so its shadows still fall on the balls of an earlier camera, as drawn-over pictures do.
+    private const float FirstBallDepth = 0.5f;
+    private const float StretchDepthStep = 0.01f;
+    private const float ShadowDepthGap = 0.005f;
 
     private readonly TextureStore textures;
     private readonly Shaders shaders;
@@ -46,6 +53,13 @@ public sealed class WorldRenderer : IDisposable
     private Rectangle occluder;
     private BlendMode blend = BlendMode.Alpha;
     private int shader;
+    private bool depthOn;
+    private bool marking;
+    private int stretches;
+    private Vector2 shadowShiftSet = new(float.NaN);
+    private float shadowTintSet = float.NaN;
+    private Vector4 rimSet = new(float.NaN);
+    private Vector4 rimColorSet = new(float.NaN);
 
     public WorldRenderer(TextureStore textures, Shaders shaders, TextRenderer text)
     {
@@ -167,6 +181,7 @@ public sealed class WorldRenderer : IDisposable
             return;
         }
 
+        stretches = 0;
         for (var ci = 0; ci < cameras.Count; ci++)
         {
             var cam = cameras[ci];
@@ -183,9 +198,10 @@ public sealed class WorldRenderer : IDisposable
             }
 
             var shadows = PawLink.Progress.CommonData.qualityLevel >= 2;
-            var shadowsDrawn = false;
             var hiddenBefore = layer ? -1 : FindOccluder(cam, renderers);
             var nextLayered = 0;
+            var lastCaster = -1;
+            var firstCaster = shadows ? FindCasters(cam, renderers, out lastCaster) : -1;
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
@@ -205,18 +221,27 @@ public sealed class WorldRenderer : IDisposable
                     SetClip(i < clipBefore, host.Screen.Width, host.Screen.Height);
                 }
 
-                if (shadows && r.CastsShadow && !shadowsDrawn)
+                if (i == firstCaster)
                 {
-                    shadowsDrawn = true;
                     DrawDropShadows(cam, renderers, i);
+                    BeginCasters();
+                }
+                else if (i > lastCaster && marking)
+                {
+                    EndCasters();
                 }
 
                 DrawnCount++;
+                if (r is SpriteRenderer s)
+                {
+                    DrawSprite(cam, s, occluded: i < hiddenBefore);
+                    continue;
+                }
+
+                // Lines, particles and texts mark no depth (they would hide the balls drawn after them).
+                SetDepth(false);
                 switch (r)
                 {
-                    case SpriteRenderer s:
-                        DrawSprite(cam, s, occluded: i < hiddenBefore);
-                        break;
                     case LineRenderer l:
                         DrawLine(cam, l);
                         break;
@@ -229,6 +254,7 @@ public sealed class WorldRenderer : IDisposable
                 }
             }
 
+            EndCasters();
             SetClip(false, 0, 0);
             SetShader(0);
             SetBlend(BlendMode.Alpha);
@@ -258,10 +284,16 @@ public sealed class WorldRenderer : IDisposable
         }
 
         SetBlend(BlendMode.AlphaPremultiply);
-        SetShader(q.Kind);
+
+        // Among the balls a plain picture marks the depth buffer too; a grey one is drawn unmarked.
+        var kind = marking && q.Kind == 0 && !shadow ? MarkingKind : q.Kind;
+        SetDepth(marking && kind != 2 && !shadow);
+        SetShader(kind);
+        var withShadow = marking && !shadow && s.CastsShadow && CarriesShadow(q);
         if (q.Kind == 1)
         {
             SetRim(s.SharedMaterial!);
+            SetShadow(q, withShadow);
         }
 
         if (!q.HasTexture)
@@ -274,6 +306,15 @@ public sealed class WorldRenderer : IDisposable
         // and what lies wholly behind the opaque board is not drawn at all.
         var coverage = textures.CoverageOf(s.SharedMaterial!.MainTexture!);
         var content = q.ToDisplay(coverage.Content);
+        if (withShadow)
+        {
+            // The quad grows to the lower right to take in the ball's own shadow.
+            var shift = ShadowShift * MathF.Max(q.Dest.Width, q.Dest.Height);
+            var grown = new Rectangle(content.X, content.Y, content.Width + (shift.X * q.Texture.Width / q.Dest.Width), content.Height + (shift.Y * q.Texture.Height / q.Dest.Height));
+            DrawRegion(q, grown);
+            return;
+        }
+
         var hole = default(Rectangle);
         if (!coverage.Hollow.IsEmpty)
         {
@@ -416,27 +457,123 @@ public sealed class WorldRenderer : IDisposable
         return -1;
     }
 
-    /// <summary>The drop shadows of the casters from <paramref name="from"/> on: each one's silhouette, darkened and shifted.</summary>
+    /// <summary>
+    /// The drop shadows of the casters from <paramref name="from"/> on that do not carry their own
+    /// (see <see cref="CarriesShadow"/>): each one's silhouette, darkened and shifted.
+    /// </summary>
     private void DrawDropShadows(Camera cam, IReadOnlyList<Renderer> renderers, int from)
     {
         for (var i = from; i < renderers.Count; i++)
         {
-            if (renderers[i] is SpriteRenderer s && s.CastsShadow && s.IsDrawn && (cam.CullingMask & (1 << s.SceneObject.Layer)) != 0)
+            if (renderers[i] is SpriteRenderer s && s.CastsShadow && s.IsDrawn && (cam.CullingMask & (1 << s.SceneObject.Layer)) != 0
+                && !(Place(cam, s, false, out var q) && CarriesShadow(q)))
             {
                 DrawSprite(cam, s, shadow: true);
             }
         }
     }
 
+    /// <summary>Whether a caster draws its own shadow in its quad: an unturned ball picture.</summary>
+    private static bool CarriesShadow(in SpriteQuad q) => q.Kind == 1 && q.HasTexture && q.Rotation == 0f;
+
+    /// <summary>The first and last shadow caster this camera draws, or -1.</summary>
+    private static int FindCasters(Camera cam, IReadOnlyList<Renderer> renderers, out int last)
+    {
+        var first = -1;
+        last = -1;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r is SpriteRenderer && r.CastsShadow && r.IsDrawn && (cam.CullingMask & (1 << r.SceneObject.Layer)) != 0)
+            {
+                first = first < 0 ? i : first;
+                last = i;
+            }
+        }
+
+        return first;
+    }
+
+    /// <summary>Starts the casters' stretch: from here on sprites mark the depth buffer, each stretch nearer than the last.</summary>
+    private void BeginCasters()
+    {
+        var ball = FirstBallDepth - (stretches * StretchDepthStep);
+        stretches++;
+        var depths = new Vector2(ball, ball + ShadowDepthGap);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetShaderValue(shaders.Ball, shaders.BallDepthsLoc, depths, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shaders.Marking, shaders.MarkingDepthsLoc, depths, ShaderUniformDataType.Vec2);
+        marking = true;
+    }
+
+    private void EndCasters()
+    {
+        SetDepth(false);
+        marking = false;
+    }
+
+    private void SetDepth(bool on)
+    {
+        if (on == depthOn)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableDepthTest();
+        }
+        else
+        {
+            Rlgl.DisableDepthTest();
+        }
+
+        depthOn = on;
+    }
+
+    /// <summary>Sets the ball shader's own-shadow read for a quad (flushing what was drawn before only when it changes).</summary>
+    private void SetShadow(in SpriteQuad q, bool on)
+    {
+        var tint = on ? 1f : 0f;
+        var shift = Vector2.Zero;
+        if (on)
+        {
+            var m = MathF.Max(q.Dest.Width, q.Dest.Height);
+            shift = new Vector2((q.FlipX ? -1f : 1f) * ShadowShift.X * m / q.Dest.Width, (q.FlipY ? -1f : 1f) * ShadowShift.Y * m / q.Dest.Height);
+        }
+
+        if (tint == shadowTintSet && shift == shadowShiftSet)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var c = Premultiplied(ShadowColor);
+        var t = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f) * tint;
+        Raylib.SetShaderValue(shaders.Ball, shaders.ShadowTintLoc, t, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shaders.Ball, shaders.ShadowShiftLoc, shift, ShaderUniformDataType.Vec2);
+        shadowTintSet = tint;
+        shadowShiftSet = shift;
+    }
+
     private void SetRim(Material m)
     {
-        // Uniforms apply to the whole pending batch, so what was drawn before is flushed first.
-        Rlgl.DrawRenderBatchActive();
         var rimMin = m.TryGetFloat(Material.RimMin, out var a) ? a : 0.526f;
         var rimMax = m.TryGetFloat(Material.RimMax, out var b) ? b : 0.952f;
         var c = m.TryGetColor(Material.RimColor, out var rc) ? rc : DefaultRim;
         var rim = new Vector4(c.R, c.G, c.B, c.A);
         var radius = AnimalArt.RadiusPixels / AnimalArt.TextureSize;
+        var set = new Vector4(rimMin, rimMax, radius, 0f);
+        if (set == rimSet && rim == rimColorSet)
+        {
+            return;
+        }
+
+        // Uniforms apply to the whole pending batch, so what was drawn before is flushed first.
+        Rlgl.DrawRenderBatchActive();
+        rimSet = set;
+        rimColorSet = rim;
         Raylib.SetShaderValue(shaders.Ball, shaders.RimMinLoc, rimMin, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shaders.Ball, shaders.RimMaxLoc, rimMax, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shaders.Ball, shaders.RimColorLoc, rim, ShaderUniformDataType.Vec4);
@@ -640,6 +777,8 @@ public sealed class WorldRenderer : IDisposable
         blend = mode;
     }
 
+    private const int MarkingKind = 3;
+
     private void SetShader(int kind)
     {
         if (kind == shader)
@@ -659,6 +798,10 @@ public sealed class WorldRenderer : IDisposable
         else if (kind == 2)
         {
             Raylib.BeginShaderMode(shaders.Grey);
+        }
+        else if (kind == MarkingKind)
+        {
+            Raylib.BeginShaderMode(shaders.Marking);
         }
 
         shader = kind;
