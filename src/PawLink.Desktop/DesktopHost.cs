@@ -44,16 +44,27 @@ public sealed class DesktopHost : IDisposable
     private bool focused;
     private int touchId = -1;
     private Vector2 lastTouch;
+    private string? shownScene;
 
     /// <param name="settings">Where the window's place is kept between runs (none: opens at the default place).</param>
     public DesktopHost(DesktopOptions options, ISettingsStore? settings = null)
+        : this(options, () => settings, null)
+    {
+    }
+
+    /// <param name="settingsWhenOpen">
+    /// Where the window's place is kept, asked for once the window is open, so the save can open
+    /// meanwhile (null: opens at the default place).
+    /// </param>
+    /// <param name="start">The work begun before the window opened (<see cref="HostStart.Begin"/>); begun here when not given.</param>
+    public DesktopHost(DesktopOptions options, Func<ISettingsStore?> settingsWhenOpen, HostStart? start)
     {
         this.options = options;
-        this.settings = settings;
+        ArgumentNullException.ThrowIfNull(settingsWhenOpen);
+        start ??= HostStart.Begin(options);
 
         // The sounds take a while to make: they are made on worker threads while the window opens.
-        var sounds = new SynthSoundProvider();
-        sounds.Prepare();
+        var sounds = start.Sounds;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The art is smoothed in its own pictures, so multisampling is optional: on software GL it
         // costs about a third of the frame.
@@ -67,9 +78,12 @@ public sealed class DesktopHost : IDisposable
             throw new NoDisplayException();
         }
 
+        StartTimeline.Mark("window open");
+        settings = settingsWhenOpen();
+
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         PlaceWindow();
-        SetIcon();
+        SetIcon(start.Icon.GetAwaiter().GetResult());
         Raylib.SetExitKey(KeyboardKey.Null);
         // Frame statistics measure the work of a frame, not the wait for the next one.
         Raylib.SetTargetFPS(options.Stats ? 0 : 60);
@@ -78,10 +92,10 @@ public sealed class DesktopHost : IDisposable
         Game = new GameHost();
         // Pictures drawn by an earlier run of this build are read back instead of drawn again, and
         // a worker draws the ones the last runs used before they are asked for.
-        var artCache = ArtCache.In(StorePaths.FromArgs(options.Args).DataDirectory);
-        Textures = new TextureStore(artCache, ArtPrewarm.Start(artCache, ArtPrewarm.BattleKeys()));
+        var (artCache, prewarm) = start.Art.GetAwaiter().GetResult();
+        Textures = new TextureStore(artCache, prewarm);
         Shaders = new Shaders();
-        Text = new TextRenderer();
+        Text = new TextRenderer(start.Regular, start.Bold);
         World = new WorldRenderer(Textures, Shaders, Text);
         Ui = new UiRenderer(Textures, Shaders, Text);
         Game.Resources.AddProvider(Textures.Art);
@@ -89,6 +103,7 @@ public sealed class DesktopHost : IDisposable
         StartAudio();
         UpdateScreen();
         raw = RawButtonEvents.TryOpen();
+        StartTimeline.Mark("host ready");
     }
 
     public GameHost Game { get; }
@@ -165,6 +180,7 @@ public sealed class DesktopHost : IDisposable
                 stats?.Add(watch.Elapsed.TotalMilliseconds, updateMs, phase.Elapsed.TotalMilliseconds);
             }
 
+            NoteScene(frames);
             if (stats != null)
             {
                 NoteFrame(stats, frames);
@@ -351,7 +367,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (frames == 1)
         {
-            stats.FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            stats.FirstFrameMs = StartTimeline.TimeOf("first frame");
         }
 
         var shaded = fragments?.TakeFinished() ?? -1;
@@ -359,6 +375,26 @@ public sealed class DesktopHost : IDisposable
         if (shaded >= 0 && frames > WarmUpFrames && pixels > 0)
         {
             stats.AddFragments(shaded / pixels);
+        }
+    }
+
+    /// <summary>Marks the first frame, and the first frame each scene was the active one, on the start's timeline.</summary>
+    private void NoteScene(int frames)
+    {
+        if (frames == 1)
+        {
+            StartTimeline.Mark("first frame");
+        }
+
+        var scene = Game.Scenes.ActiveScene;
+        if (scene != null && scene.Name != shownScene)
+        {
+            shownScene = scene.Name;
+            var mark = "first " + scene.Name + " frame";
+            if (StartTimeline.TimeOf(mark) == null)
+            {
+                StartTimeline.Mark(mark);
+            }
         }
     }
 
@@ -492,9 +528,8 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private static unsafe void SetIcon()
+    private static unsafe void SetIcon(byte[] pixels)
     {
-        var pixels = WindowIcon.Pixels();
         var image = Raylib.GenImageColor(WindowIcon.Size, WindowIcon.Size, new Color(0, 0, 0, 0));
         fixed (byte* src = pixels)
         {

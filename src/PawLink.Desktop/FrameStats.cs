@@ -68,6 +68,11 @@ public sealed class FrameStats
             report += string.Create(CultureInfo.InvariantCulture, $"\n  first frame drawn {first:0} ms after the process started");
         }
 
+        if (StartTimeline.Count > 0)
+        {
+            report += "\n  start (ms since the process started):\n" + StartTimeline.Report("    ");
+        }
+
         report += fragments.Count > 0
             ? string.Create(CultureInfo.InvariantCulture, $"\n  fragments per window pixel: median {Percentile(fragments, 0.5):0.00}, p99 {Percentile(fragments, 0.99):0.00} ({fragments.Count} frames)")
             : "\n  fragments per window pixel: not counted by this driver";

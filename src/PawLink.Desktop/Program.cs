@@ -6,6 +6,7 @@ using PawLink.Cloud.RemoteConfig;
 using PawLink.Cloud.ServerTime;
 using PawLink.Desktop.Scenes;
 using PawLink.Device;
+using PawLink.Platform;
 using PawLink.Progress;
 using PawLink.Scenes;
 using PawLink.UI;
@@ -18,6 +19,7 @@ public static class Program
     /// <summary>What the home screen's share button puts on the clipboard.</summary>
     public static int Main(string[] args)
     {
+        StartTimeline.Mark("main");
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -38,16 +40,29 @@ public static class Program
             return 1;
         }
 
-        // The save opens first: everything after it reads and changes the player's progress.
-        var progress = ProgressBoot.Open(options.Args, options.Profile);
-        var cloud = CloudBoot.Start(options.Args, CloudClient.Create, options.Profile);
+        // Fonts, icon, sounds and art start on workers while the save and the window open.
+        var start = HostStart.Begin(options);
+
+        // The save opens (and then the cloud starts) beside the window: everything after the
+        // window reads and changes the player's progress.
+        var boot = Task.Run(() =>
+        {
+            var opened = ProgressBoot.Open(options.Args, options.Profile);
+            StartTimeline.Mark("save opened");
+            var started = CloudBoot.Start(options.Args, CloudClient.Create, options.Profile);
+            StartTimeline.Mark("cloud started");
+            return (opened, started);
+        });
         try
         {
-            AudioSwitches.Settings = progress.Settings;
             DesktopHost host;
             try
             {
-                host = new DesktopHost(options, progress.Settings);
+                host = new DesktopHost(options, () =>
+                {
+                    AudioSwitches.Settings = boot.Result.opened.Settings;
+                    return boot.Result.opened.Settings;
+                }, start);
             }
             catch (NoDisplayException e)
             {
@@ -55,6 +70,7 @@ public static class Program
                 return 1;
             }
 
+            var (progress, _) = boot.Result;
             using var owned = host;
             if (options.Seed is int seed)
             {
@@ -133,6 +149,7 @@ public static class Program
                 PlayerNotice.Show(host.Game, progress.Saving ? "Your save was damaged" : "Progress is not being saved", progress.PlayerMessage);
             }
 
+            StartTimeline.Mark("scenes set up");
             var code = host.Run();
 
             // A battle the window closed on keeps what it earned (a reached target included).
@@ -147,6 +164,7 @@ public static class Program
                 PawLink.Platform.GameLog.Error($"progress: {StoreWrite.PendingCount} values could not be saved before the game closed");
             }
 
+            var (progress, cloud) = boot.GetAwaiter().GetResult();
             cloud.Client?.Dispose();
             progress.Database?.Dispose();
         }

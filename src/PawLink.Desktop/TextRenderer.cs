@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
@@ -20,16 +19,29 @@ public sealed class TextRenderer : IDisposable
     private readonly bool ownsFonts;
 
     public TextRenderer()
+        : this(BeginRegular(), BeginBold())
     {
-        var codepoints = PawLink.Platform.UI.GameGlyphs.Codepoints();
-        var regular = FindFont("DejaVu Sans:style=Book", "DejaVuSans.ttf");
-        var bold = FindFont("DejaVu Sans:style=Bold", "DejaVuSans-Bold.ttf");
-        if (regular != null && bold != null)
+    }
+
+    /// <param name="regular">The body font being rasterised (<see cref="BeginRegular"/>).</param>
+    /// <param name="bold">The bold font being rasterised (<see cref="BeginBold"/>).</param>
+    public TextRenderer(Task<FontAtlas?> regular, Task<FontAtlas?> bold)
+    {
+        ArgumentNullException.ThrowIfNull(regular);
+        ArgumentNullException.ThrowIfNull(bold);
+        var r = regular.GetAwaiter().GetResult();
+        var b = bold.GetAwaiter().GetResult();
+        if (r != null && b != null)
         {
-            Regular = Load(regular, codepoints);
-            Bold = Load(bold, codepoints);
+            Regular = r.Upload();
+            Bold = b.Upload();
             ownsFonts = true;
             HasSystemFonts = Regular.GlyphCount > 0 && Bold.GlyphCount > 0;
+        }
+        else
+        {
+            r?.Dispose();
+            b?.Dispose();
         }
 
         if (!HasSystemFonts)
@@ -40,6 +52,14 @@ public sealed class TextRenderer : IDisposable
             ownsFonts = false;
         }
     }
+
+    /// <summary>Starts rasterising the body font on a worker (no window needed).</summary>
+    public static Task<FontAtlas?> BeginRegular() =>
+        FontAtlas.Begin("DejaVu Sans:style=Book", "DejaVuSans.ttf", DejaVuFolder, LoadSize, PawLink.Platform.UI.GameGlyphs.Codepoints());
+
+    /// <summary>Starts rasterising the bold font on a worker (no window needed).</summary>
+    public static Task<FontAtlas?> BeginBold() =>
+        FontAtlas.Begin("DejaVu Sans:style=Bold", "DejaVuSans-Bold.ttf", DejaVuFolder, LoadSize, PawLink.Platform.UI.GameGlyphs.Codepoints());
 
     public Font Regular { get; }
 
@@ -139,47 +159,5 @@ public sealed class TextRenderer : IDisposable
         }
 
         return c;
-    }
-
-    private static Font Load(string path, int[] codepoints)
-    {
-        var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-        if (font.GlyphCount > 0)
-        {
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        }
-
-        return font;
-    }
-
-    private static string? FindFont(string pattern, string file)
-    {
-        try
-        {
-            var info = new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            using var p = Process.Start(info);
-            if (p != null)
-            {
-                var found = p.StandardOutput.ReadToEnd().Trim();
-                p.WaitForExit(3000);
-                if (found.EndsWith(file, StringComparison.Ordinal) && File.Exists(found))
-                {
-                    return found;
-                }
-            }
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            // No fontconfig on this machine; the usual folder below may still have the font.
-        }
-
-        var path = Path.Combine(DejaVuFolder, file);
-        return File.Exists(path) ? path : null;
     }
 }

@@ -125,37 +125,46 @@ public sealed class TextureStore : IDisposable
     {
         var bytes = canvas.ToRgba8(premultiplied: true);
         cache?.Write(key, bytes, canvas.Width, canvas.Height, pixelsPerUnit);
-        return Upload(key, bytes, canvas.Width, canvas.Height, pixelsPerUnit);
+        return Upload(key, PreparedPicture.From(bytes, canvas.Width, canvas.Height, pixelsPerUnit));
     }
 
     private GameTexture? LoadKept(string key)
     {
         cache!.NoteUsed(key);
-        prewarm?.WaitFor(key);
-        return cache.Read(key) is { } k ? Upload(key, k.Rgba, k.Width, k.Height, k.PixelsPerUnit) : null;
-    }
-
-    private unsafe GameTexture Upload(string key, byte[] bytes, int width, int height, float pixelsPerUnit)
-    {
-        var image = Raylib.GenImageColor(width, height, new Color(0, 0, 0, 0));
-        fixed (byte* src = bytes)
+        if (prewarm != null && prewarm.Take(key, out var ready) && ready != null)
         {
-            Buffer.MemoryCopy(src, image.Data, bytes.Length, bytes.Length);
+            return Upload(key, ready);
         }
 
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
+        return cache.Read(key) is { } k ? Upload(key, PreparedPicture.From(k.Rgba, k.Width, k.Height, k.PixelsPerUnit)) : null;
+    }
 
-        // The nearest mip level, filtered: blending two levels costs a sixth of the frame and
+    private unsafe GameTexture Upload(string key, PreparedPicture picture)
+    {
+        Texture2D texture;
+        fixed (byte* levels = picture.Levels)
+        {
+            // The smaller levels come with the picture: the driver only copies them.
+            var image = new Image
+            {
+                Data = levels,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = picture.LevelCount,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        // The nearest level, filtered: blending two levels costs a sixth of the frame and
         // shows no difference on pictures that only ever shrink a little.
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         gpu.Add(texture);
-        coverage.Add(TextureCoverage.Measure(bytes, width, height));
+        coverage.Add(picture.Coverage);
         var handle = gpu.Count;
         handleByKey[key] = handle;
-        ppuByKey[key] = pixelsPerUnit;
-        return new GameTexture(key, width, height, pixelsPerUnit) { Handle = handle };
+        ppuByKey[key] = picture.PixelsPerUnit;
+        return new GameTexture(key, picture.Width, picture.Height, picture.PixelsPerUnit) { Handle = handle };
     }
 }

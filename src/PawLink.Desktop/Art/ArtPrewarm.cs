@@ -4,18 +4,23 @@ using PawLink.Platform.Rendering;
 namespace PawLink.Desktop.Art;
 
 /// <summary>
-/// Draws pictures the game is about to need on a worker thread and keeps them in the
-/// <see cref="ArtCache"/>, so the main thread only reads and uploads them: the pictures the last
-/// runs used, in the order they first showed, else the battle's own. A picture the main thread
-/// asks for while the worker draws it is waited for; one the worker has not started yet is left
-/// to the main thread.
+/// Makes pictures the game is about to need ready on a worker thread, so the main thread only
+/// uploads them: the pictures the last runs used, in the order they first showed, then the
+/// battle's own. Each is read from the <see cref="ArtCache"/> (or drawn and kept there) and
+/// prepared for the GPU (<see cref="PreparedPicture"/>); prepared pictures are held in memory up
+/// to <see cref="HeldLimit"/> bytes until the main thread takes them. A picture the main thread
+/// asks for while the worker works on it is waited for; one the worker has not started yet is
+/// left to the main thread.
 /// </summary>
 public sealed class ArtPrewarm
 {
+    /// <summary>Bytes of prepared pictures held for the main thread at most; past it the worker only fills the cache.</summary>
+    public const long HeldLimit = 96L << 20;
+
     private enum State
     {
         Waiting,
-        Drawing,
+        Working,
         Done,
     }
 
@@ -25,7 +30,9 @@ public sealed class ArtPrewarm
     private readonly ArtCache cache;
     private readonly Dictionary<string, State> states = new(StringComparer.Ordinal);
     private readonly List<string> order = new();
+    private readonly Dictionary<string, PreparedPicture> held = new(StringComparer.Ordinal);
     private readonly object gate = new();
+    private long heldBytes;
     private Thread? worker;
 
     private ArtPrewarm(ArtCache cache, IEnumerable<string> keys)
@@ -70,11 +77,11 @@ public sealed class ArtPrewarm
         }
     }
 
-    /// <summary>Starts drawing, on a worker of low priority, the pictures the cache lacks: those earlier runs used, then the given ones.</summary>
+    /// <summary>Starts making ready, on a worker, the pictures the cache lacks: those earlier runs used, then the given ones.</summary>
     public static ArtPrewarm Start(ArtCache cache, IEnumerable<string> alsoKeys)
     {
         var prewarm = new ArtPrewarm(cache, cache.UsedKeys().Concat(alsoKeys));
-        prewarm.worker = new Thread(prewarm.Run) { IsBackground = true, Name = "Art", Priority = ThreadPriority.BelowNormal };
+        prewarm.worker = new Thread(prewarm.Run) { IsBackground = true, Name = "Art" };
         prewarm.worker.Start();
         return prewarm;
     }
@@ -83,11 +90,19 @@ public sealed class ArtPrewarm
     public void Finish() => worker?.Join();
 
     /// <summary>
-    /// Called by the main thread before it draws a picture: waits while the worker draws it, and
-    /// takes a picture the worker has not started away from it. True when the cache now holds it.
+    /// Called by the main thread before it makes a picture: waits while the worker works on it, and
+    /// takes a picture the worker has not started away from it. True when the picture is ready
+    /// without drawing it (in the cache, or held prepared).
     /// </summary>
-    public bool WaitFor(string key)
+    public bool WaitFor(string key) => Take(key, out _);
+
+    /// <summary>
+    /// Like <see cref="WaitFor"/>, and hands over the prepared picture when the worker holds it
+    /// (it is then forgotten here).
+    /// </summary>
+    public bool Take(string key, out PreparedPicture? picture)
     {
+        picture = null;
         lock (gate)
         {
             if (!states.TryGetValue(key, out var state))
@@ -101,12 +116,26 @@ public sealed class ArtPrewarm
                 return false;
             }
 
-            while (states.TryGetValue(key, out state) && state == State.Drawing)
+            while (states.TryGetValue(key, out state) && state == State.Working)
             {
                 Monitor.Wait(gate);
             }
 
+            if (held.Remove(key, out picture))
+            {
+                heldBytes -= picture.Bytes;
+            }
+
             return state == State.Done;
+        }
+    }
+
+    /// <summary>True when the worker is done with a key (or never had it): asking for it now costs no drawing.</summary>
+    public bool IsSettled(string key)
+    {
+        lock (gate)
+        {
+            return !states.TryGetValue(key, out var state) || state == State.Done;
         }
     }
 
@@ -121,26 +150,39 @@ public sealed class ArtPrewarm
                     continue;
                 }
 
-                states[key] = State.Drawing;
+                states[key] = State.Working;
             }
 
             var done = false;
+            PreparedPicture? picture = null;
             try
             {
+                var keep = Volatile.Read(ref heldBytes) < HeldLimit;
                 if (cache.Has(key))
                 {
                     done = true;
+                    if (keep && cache.Read(key) is { } k)
+                    {
+                        picture = PreparedPicture.From(k.Rgba, k.Width, k.Height, k.PixelsPerUnit);
+                    }
                 }
                 else if (ArtProvider.Generate(key) is { } art)
                 {
                     var bytes = art.Canvas.ToRgba8(premultiplied: true);
                     done = cache.Write(key, bytes, art.Canvas.Width, art.Canvas.Height, art.PixelsPerUnit);
+                    if (keep)
+                    {
+                        picture = PreparedPicture.From(bytes, art.Canvas.Width, art.Canvas.Height, art.PixelsPerUnit);
+                        done = true;
+                    }
                 }
             }
             catch (Exception e)
             {
                 // A picture that fails here is drawn by the main thread, which reports it there.
-                GameLog.Debug($"Art worker could not draw {key}: {e.Message}");
+                GameLog.Debug($"Art worker could not make {key} ready: {e.Message}");
+                picture = null;
+                done = false;
             }
 
             lock (gate)
@@ -148,6 +190,11 @@ public sealed class ArtPrewarm
                 if (done)
                 {
                     states[key] = State.Done;
+                    if (picture != null)
+                    {
+                        held[key] = picture;
+                        heldBytes += picture.Bytes;
+                    }
                 }
                 else
                 {
@@ -157,6 +204,8 @@ public sealed class ArtPrewarm
                 Monitor.PulseAll(gate);
             }
         }
+
+        StartTimeline.Mark("art worker done");
     }
 
     /// <summary>Whether a key is one worth remembering for the next start.</summary>

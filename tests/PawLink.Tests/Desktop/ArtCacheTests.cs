@@ -103,4 +103,25 @@ public sealed class ArtCacheTests : IDisposable
         Assert.False(prewarm.WaitFor(ArtKeys.Icon("Heart")));
         Assert.NotNull(next.Read(coin));
     }
+
+    [Fact]
+    public void TheWorkerHandsOverWhatItPreparedOnceAndTheCacheKeepsIt()
+    {
+        var star = ArtKeys.Icon("Star");
+        var cache = new ArtCache(root, "a");
+        var prewarm = ArtPrewarm.Start(cache, [star]);
+        prewarm.Finish();
+
+        Assert.True(prewarm.IsSettled(star));
+        Assert.True(prewarm.Take(star, out var picture));
+        Assert.NotNull(picture);
+        Assert.True(picture.LevelCount > 1);
+        var kept = cache.Read(star);
+        Assert.NotNull(kept);
+        Assert.Equal(kept.Value.Rgba, picture.Levels[..kept.Value.Rgba.Length]);
+
+        // Handed over once: asked again, the cache answers.
+        Assert.True(prewarm.Take(star, out var again));
+        Assert.Null(again);
+    }
 }
