@@ -46,7 +46,7 @@ public static class CloudProgram
         }
 
         using var owned = service;
-        var app = CloudServer.Build(builder, service, CloudServerLimits.FromSettings(setting, Console.Error.WriteLine));
+        var app = CloudServer.Build(builder, service, CloudServerLimits.FromSettings(setting, Console.Error.WriteLine), Console.Error.WriteLine);
         app.Run();
         return 0;
     }

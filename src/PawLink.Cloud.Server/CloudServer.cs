@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Timeouts;
+using Microsoft.AspNetCore.RateLimiting;
 using PawLink.Platform.Services;
 
 namespace PawLink.Cloud.Server;
@@ -22,12 +23,20 @@ public sealed class CloudServer : IAsyncDisposable
 
     public CloudService Service { get; }
 
+    /// <summary>The request limits' counts (tests move them to the shared database at a moment of their choosing).</summary>
+    internal WindowCounter RequestCounts => app.Services.GetRequiredService<CloudRequestLimiter>().Counter;
+
     /// <summary>Where the server listens (with the real port when it was started on port 0).</summary>
     public Uri Address { get; }
 
     /// <summary>Starts a server on <paramref name="url"/> (loopback, port 0 picks a free port) for tests and benchmarks.</summary>
     /// <param name="postgres">A PostgreSQL connection string to keep the data there rather than in the options' SQLite file.</param>
-    public static async Task<CloudServer> StartAsync(CloudServiceOptions options, string url = "http://127.0.0.1:0", bool quiet = true, CloudServerLimits? limits = null, string? postgres = null)
+    /// <param name="log">Where the service's own log lines go (none when null).</param>
+    public static Task<CloudServer> StartAsync(CloudServiceOptions options, string url = "http://127.0.0.1:0", bool quiet = true, CloudServerLimits? limits = null, string? postgres = null, Action<string>? log = null) =>
+        StartAsync(CloudStores.Open(options, postgres, log), url, quiet, limits, log);
+
+    /// <summary>Starts a server around a service made by the caller; the server owns it from here on.</summary>
+    internal static async Task<CloudServer> StartAsync(CloudService service, string url = "http://127.0.0.1:0", bool quiet = true, CloudServerLimits? limits = null, Action<string>? log = null)
     {
         var builder = WebApplication.CreateSlimBuilder();
         if (quiet)
@@ -36,11 +45,10 @@ public sealed class CloudServer : IAsyncDisposable
         }
 
         builder.WebHost.UseUrls(url);
-        CloudService service = CloudStores.Open(options, postgres);
         WebApplication app;
         try
         {
-            app = Build(builder, service, limits ?? new CloudServerLimits());
+            app = Build(builder, service, limits ?? new CloudServerLimits(), log);
             await app.StartAsync().ConfigureAwait(false);
         }
         catch
@@ -54,7 +62,7 @@ public sealed class CloudServer : IAsyncDisposable
     }
 
     /// <summary>Adds the endpoints and the size limit to an application whose builder the caller made.</summary>
-    internal static WebApplication Build(WebApplicationBuilder builder, CloudService service, CloudServerLimits limits)
+    internal static WebApplication Build(WebApplicationBuilder builder, CloudService service, CloudServerLimits limits, Action<string>? log = null)
     {
         int limit = service.Options.MaxRequestBytes;
         builder.WebHost.ConfigureKestrel(k =>
@@ -63,15 +71,26 @@ public sealed class CloudServer : IAsyncDisposable
             k.AddServerHeader = false;
         });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
-        builder.Services.AddRateLimiter(o =>
+        // A request that ran out of time is logged below in one line; the framework's own note carries a stack trace.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Http.Timeouts", LogLevel.Error);
+        Action<string> logLine = log ?? (_ => { });
+        // Owned by the application: disposed with it, which ends its background counting.
+        builder.Services.AddSingleton(_ => new CloudRequestLimiter(limits, service, logLine));
+        builder.Services.AddOptions<RateLimiterOptions>().Configure<CloudRequestLimiter>((o, limiter) =>
         {
-            o.GlobalLimiter = CloudRateLimits.Create(limits, service);
-            o.OnRejected = (rejected, _) => CloudRateLimits.RejectAsync(rejected.HttpContext, rejected.Lease);
+            o.GlobalLimiter = limiter;
+            o.OnRejected = (rejected, _) => CloudRequestLimiter.RejectAsync(rejected.HttpContext, rejected.Lease);
         });
+        builder.Services.AddRateLimiter(_ => { });
         builder.Services.AddRequestTimeouts(o => o.DefaultPolicy = new RequestTimeoutPolicy
         {
             Timeout = limits.RequestTimeout,
-            WriteTimeoutResponse = context => WriteAsync(context, CloudCore.Error(CloudErrorCode.Unavailable, "the request took too long; try again")),
+            WriteTimeoutResponse = context =>
+            {
+                logLine("POST " + context.Request.Path + " took over " + limits.RequestTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s; answered 503 Unavailable");
+                // The request's own token has fired by now: the short answer is written without it.
+                return WriteAsync(context, CloudCore.Error(CloudErrorCode.Unavailable, "the request took too long; try again"), CancellationToken.None);
+            },
         });
         var app = builder.Build();
         app.UseRateLimiter();
@@ -101,9 +120,19 @@ public sealed class CloudServer : IAsyncDisposable
             body = null;
         }
 
-        CloudReply reply = body is null
-            ? CloudCore.Error(CloudErrorCode.TooLarge, "the request is over " + limit + " bytes")
-            : await service.Core.HandleAsync(operation, context.Request.Headers.Authorization.ToString() is { Length: > 0 } a ? a : null, body).ConfigureAwait(false);
+        CloudReply reply;
+        if (body is null)
+        {
+            reply = CloudCore.Error(CloudErrorCode.TooLarge, "the request is over " + limit + " bytes");
+        }
+        else
+        {
+            ValueTask<CloudReply> work = service.Core.HandleAsync(operation, context.Request.Headers.Authorization.ToString() is { Length: > 0 } a ? a : null, body);
+            // A request that outlives the time limit is answered without its result (the work itself runs to its end,
+            // all or nothing, like one whose answer was lost on the way).
+            reply = work.IsCompleted ? work.Result : await work.AsTask().WaitAsync(context.RequestAborted).ConfigureAwait(false);
+        }
+
         await WriteAsync(context, reply).ConfigureAwait(false);
     }
 
@@ -138,7 +167,9 @@ public sealed class CloudServer : IAsyncDisposable
         return buffer.ToArray();
     }
 
-    internal static async Task WriteAsync(HttpContext context, CloudReply reply)
+    internal static Task WriteAsync(HttpContext context, CloudReply reply) => WriteAsync(context, reply, context.RequestAborted);
+
+    private static async Task WriteAsync(HttpContext context, CloudReply reply, CancellationToken cancellationToken)
     {
         context.Response.StatusCode = reply.Status;
         context.Response.ContentType = "application/json";
@@ -148,6 +179,6 @@ public sealed class CloudServer : IAsyncDisposable
         }
 
         context.Response.ContentLength = reply.Body.Length;
-        await context.Response.Body.WriteAsync(reply.Body, context.RequestAborted).ConfigureAwait(false);
+        await context.Response.Body.WriteAsync(reply.Body, cancellationToken).ConfigureAwait(false);
     }
 }

@@ -1,9 +1,10 @@
 namespace PawLink.Cloud.Server;
 
 /// <summary>
-/// Request limits of the HTTP server, by caller address and by signed-in player; 0 turns a limit off.
-/// Refused requests answer 429 ResourceExhausted with a Retry-After header. The counts live in each
-/// instance's memory: behind several instances a caller may get up to that many times the limit.
+/// Request limits of the HTTP server, by caller address and by signed-in player, in fixed windows; 0 turns a
+/// limit off. Refused requests answer 429 ResourceExhausted with a Retry-After header to the window's end.
+/// Instances over one PostgreSQL database share the counts: the hourly ones exactly, the per-second ones
+/// within a tenth of a limit per instance.
 /// </summary>
 public sealed record CloudServerLimits
 {
@@ -21,6 +22,9 @@ public sealed record CloudServerLimits
 
     /// <summary>How long a request may take, body upload included, before it is answered 503 Unavailable.</summary>
     public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How often an instance adds its per-second counts to the shared ones (over PostgreSQL).</summary>
+    internal TimeSpan CountSyncInterval { get; init; } = TimeSpan.FromMilliseconds(100);
 
     /// <summary>No limits at all (load runs from one loopback address).</summary>
     public static CloudServerLimits None { get; } = new()

@@ -10,7 +10,7 @@ namespace PawLink.Cloud.Server;
 /// write sees the database as the one writer of the SQLite store would. Nothing is kept in memory
 /// between requests: any instance answers any request the same.
 /// </summary>
-internal sealed class PostgresStore : ICloudStore
+internal sealed class PostgresStore : ICloudStore, ISharedCounts
 {
     // The schema as of each version; the version lives in schema_version, raised in the same transaction.
     private static readonly string[] Migrations =
@@ -41,6 +41,11 @@ internal sealed class PostgresStore : ICloudStore
         CREATE INDEX scores_rank ON scores (board, score DESC);
         CREATE TABLE achievements (id TEXT COLLATE "C" NOT NULL, user_id TEXT COLLATE "C" NOT NULL, steps BIGINT NOT NULL, unlocked BIGINT NOT NULL, PRIMARY KEY (user_id, id));
         CREATE TABLE game_events (id TEXT COLLATE "C" NOT NULL, user_id TEXT COLLATE "C" NOT NULL, count BIGINT NOT NULL, PRIMARY KEY (user_id, id));
+        """,
+        // The request limits' counts, shared by the instances. Short-lived and cheap to lose (a crash of the database
+        // only forgives the current windows), so kept out of the database's log.
+        """
+        CREATE UNLOGGED TABLE request_counts (key TEXT COLLATE "C" NOT NULL, window_end_ms BIGINT NOT NULL, count BIGINT NOT NULL, PRIMARY KEY (key, window_end_ms));
         """,
     ];
 
@@ -110,6 +115,42 @@ internal sealed class PostgresStore : ICloudStore
                 Thread.Sleep(Random.Shared.Next(1, 1 + attempt * 2));
             }
         }
+    }
+
+    public async Task<long[]> AddAsync(string[] keys, long[] windowEnds, long[] amounts, CancellationToken cancellationToken)
+    {
+        ThrowIfStopped();
+        await using NpgsqlConnection connection = await source.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
+        await using var command = new NpgsqlCommand(
+            """
+            INSERT INTO request_counts (key, window_end_ms, count)
+            SELECT * FROM unnest(@keys, @ends, @amounts)
+            ON CONFLICT (key, window_end_ms) DO UPDATE SET count = request_counts.count + excluded.count
+            RETURNING key, window_end_ms, count;
+            """,
+            connection);
+        command.Parameters.AddWithValue("keys", keys);
+        command.Parameters.AddWithValue("ends", windowEnds);
+        command.Parameters.AddWithValue("amounts", amounts);
+        var totals = new long[keys.Length];
+        Dictionary<(string, long), int>? index = keys.Length == 1 ? null : Enumerable.Range(0, keys.Length).ToDictionary(i => (keys[i], windowEnds[i]));
+        await using NpgsqlDataReader reader = await command.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
+        while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
+        {
+            int i = index is null ? 0 : index[(reader.GetString(0), reader.GetInt64(1))];
+            totals[i] = reader.GetInt64(2);
+        }
+
+        return totals;
+    }
+
+    public async Task ForgetEndedAsync(long nowMs, CancellationToken cancellationToken)
+    {
+        ThrowIfStopped();
+        await using NpgsqlConnection connection = await source.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
+        await using var command = new NpgsqlCommand("DELETE FROM request_counts WHERE window_end_ms < @now;", connection);
+        command.Parameters.AddWithValue("now", nowMs);
+        await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
     }
 
     public void Dispose()

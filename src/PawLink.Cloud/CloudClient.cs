@@ -221,12 +221,12 @@ public sealed partial class CloudClient : IIdentityService, IDocumentDatabase, I
     }
 
     private static string ReadString(JsonElement root, string name) =>
-        root.TryGetProperty(name, out JsonElement v) && v.ValueKind == JsonValueKind.String
+        root.ValueKind == JsonValueKind.Object && root.TryGetProperty(name, out JsonElement v) && v.ValueKind == JsonValueKind.String
             ? v.GetString()!
             : throw new CloudException(CloudErrorCode.Internal, "the cloud service's answer lacks '" + name + "'");
 
     private static long ReadLong(JsonElement root, string name) =>
-        root.TryGetProperty(name, out JsonElement v) && v.TryGetInt64(out long n)
+        root.ValueKind == JsonValueKind.Object && root.TryGetProperty(name, out JsonElement v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out long n)
             ? n
             : throw new CloudException(CloudErrorCode.Internal, "the cloud service's answer lacks '" + name + "'");
 

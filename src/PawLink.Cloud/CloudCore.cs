@@ -1118,7 +1118,7 @@ internal sealed class CloudCore : IDisposable
     {
         RequireAdmin(authorization);
         string? name = OptionalString(root, "name", 40);
-        int limit = root.TryGetProperty("limit", out JsonElement l) && l.TryGetInt32(out int n) ? n : 100;
+        int limit = root.TryGetProperty("limit", out JsonElement l) && l.ValueKind == JsonValueKind.Number && l.TryGetInt32(out int n) ? n : 100;
         IReadOnlyList<AnalyticsEventRecord> events = QueryEvents(name, limit);
         return Reply(200, w =>
         {

@@ -70,7 +70,8 @@ public sealed class CloudService : IDisposable
         store.Dispose();
     }
 
-    private static CloudStore OpenFile(CloudServiceOptions options)
+    /// <summary>The SQLite file of <paramref name="options"/>, its folder made when missing.</summary>
+    internal static ICloudStore OpenFile(CloudServiceOptions options)
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(options.DatabasePath));
         if (folder != null)

@@ -43,7 +43,7 @@ public static class PlayerCalendar
         var previousRandom = Utility.RandomSource;
         try
         {
-            SimBattle.ResetRecords();
+            GameState.Reset();
             ProgressBoot.LoadPlayer(new InMemoryLocalStore());
             Utility.RandomSource = new Random(seed);
             var draws = new Random(seed);
@@ -97,7 +97,7 @@ public static class PlayerCalendar
         finally
         {
             Utility.RandomSource = previousRandom;
-            SimBattle.ResetRecords();
+            GameState.Reset();
             GameLog.SetSink(previousLog);
         }
     }

@@ -26,11 +26,7 @@ internal sealed class BattleRun
     public BattleRun(int seed)
     {
         GameLog.SetSink(_ => { });
-        EventListener.DomainReset();
-        GameData.DestroyInstance();
-        AccessorieData.DestroyInstance();
-        BattleData.DestroyInstance();
-        FirebaseConfigManager.DestroyInstance();
+        GameState.Reset();
         ProgressBoot.LoadPlayer(new InMemoryLocalStore());
         GameData.Instance.PassNode = Level;
         Host = new GameHost { Random = new Random(seed) };

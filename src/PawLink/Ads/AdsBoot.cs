@@ -1,6 +1,5 @@
 using PawLink.Cloud;
 using PawLink.Cloud.RemoteConfig;
-using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Progress;

@@ -2,7 +2,6 @@ using PawLink.Cloud.Bridge;
 using PawLink.Cloud.ServerTime;
 using PawLink.Cloud.SignIn;
 using PawLink.Cloud.Threading;
-using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Services;

@@ -6,7 +6,6 @@ using PawLink.Battle;
 using PawLink.Battle.Results;
 using PawLink.Cloud.RemoteConfig;
 using PawLink.Cloud.SignIn;
-using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Audio;

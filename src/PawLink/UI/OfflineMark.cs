@@ -1,5 +1,4 @@
 using System.Numerics;
-using PawLink.Config;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;
 using PawLink.Platform.UI;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PawLink.Audio;
-using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;

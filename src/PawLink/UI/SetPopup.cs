@@ -4,7 +4,6 @@ using PawLink.Cloud;
 using PawLink.Cloud.Bridge;
 using PawLink.Cloud.SignIn;
 using PawLink.Cloud.Sync;
-using PawLink.Config;
 using PawLink.Device;
 using PawLink.Foundation;
 using PawLink.Platform;

@@ -2,7 +2,6 @@ using PawLink.Ads;
 using PawLink.Battle;
 using PawLink.Cloud;
 using PawLink.Cloud.RemoteConfig;
-using PawLink.Config;
 using PawLink.Progress;
 using PawLink.Tests.Cloud;
 

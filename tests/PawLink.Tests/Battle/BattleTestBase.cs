@@ -1,5 +1,4 @@
 using PawLink.Battle;
-using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Storage;

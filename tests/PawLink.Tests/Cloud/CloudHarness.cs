@@ -13,6 +13,7 @@ namespace PawLink.Tests.Cloud;
 internal sealed class CloudHarness : IAsyncDisposable
 {
     private readonly List<CloudClient> clients = [];
+    private readonly List<CloudServer> otherServers = [];
     private readonly HttpClient raw = new();
     private CloudServer? server;
     private Uri? address;
@@ -42,6 +43,19 @@ internal sealed class CloudHarness : IAsyncDisposable
     /// <summary>Another instance of the service over the same data (several servers over one PostgreSQL database).</summary>
     public CloudService StartAnotherInstance() => CloudStores.Open(Service.Options, PostgresConnectionString);
 
+    /// <summary>The first HTTP server (HTTP harnesses only).</summary>
+    public CloudServer Server => server ?? throw new InvalidOperationException("an in-process harness has no server");
+
+    /// <summary>Another HTTP server over the same data, with the same limits; stopped with the harness.</summary>
+    public async Task<CloudServer> StartAnotherServerAsync()
+    {
+        CloudServer other = await CloudServer.StartAsync(Service.Options, limits: Limits, postgres: PostgresConnectionString);
+        otherServers.Add(other);
+        return other;
+    }
+
+    private CloudServerLimits Limits { get; set; } = CloudServerLimits.None;
+
     /// <summary>The HTTP server's address (HTTP harnesses only).</summary>
     public Uri Address => address ?? throw new InvalidOperationException("an in-process harness has no address");
 
@@ -62,9 +76,10 @@ internal sealed class CloudHarness : IAsyncDisposable
         };
         harness.PostgresConnectionString = store == "postgres" ? PostgresTestServer.CreateDatabase() : null;
         options = tune?.Invoke(options) ?? options;
+        harness.Limits = limits ?? CloudServerLimits.None;
         if (http)
         {
-            harness.server = await CloudServer.StartAsync(options, limits: limits ?? CloudServerLimits.None, postgres: harness.PostgresConnectionString);
+            harness.server = await CloudServer.StartAsync(options, limits: harness.Limits, postgres: harness.PostgresConnectionString);
             harness.Service = harness.server.Service;
             harness.address = harness.server.Address;
         }
@@ -155,6 +170,11 @@ internal sealed class CloudHarness : IAsyncDisposable
         }
 
         raw.Dispose();
+        foreach (CloudServer other in otherServers)
+        {
+            await other.DisposeAsync();
+        }
+
         if (server != null)
         {
             await server.DisposeAsync();

@@ -64,6 +64,66 @@ public class CloudLimitTests
     }
 
     [Theory]
+    [PostgresData]
+    public async Task TwoServersOverOneDatabaseHoldTheLimitsTogether(string store)
+    {
+        // No background counting: each server adds its counts when the test says, or when its allowance is used up.
+        var limits = CloudServerLimits.None with { RequestsPerPlayerPerSecond = 20, AccountsPerAddressPerHour = 3, CountSyncInterval = Timeout.InfiniteTimeSpan };
+        await using var cloud = await CloudHarness.StartAsync(http: true, limits: limits, store: store);
+        CloudServer first = cloud.Server;
+        CloudServer second = await cloud.StartAnotherServerAsync();
+        using var a = new HttpClient { BaseAddress = first.Address };
+        using var b = new HttpClient { BaseAddress = second.Address };
+
+        // Guest accounts, counted exactly over both: three from this address in the hour, then neither takes one.
+        var guests = new List<HttpResponseMessage>();
+        foreach (HttpClient server in new[] { a, b, a, b, a })
+        {
+            guests.Add(await PostAsync(server, "auth/anonymous", null, "{}"));
+        }
+
+        Assert.Equal([200, 200, 200, 429, 429], guests.Select(r => (int)r.StatusCode));
+        AssertTurnedAway(guests[3], atLeastSeconds: 60);
+        AssertTurnedAway(guests[4], atLeastSeconds: 60);
+
+        // One player: sixty requests in a three-second window. Forty through the first server, then the second
+        // takes the remaining twenty and turns the rest away. The first, not having heard of those yet, lets
+        // through at most its allowance (a tenth of the limit) before it asks, and then turns the player away too.
+        using var guest = System.Text.Json.JsonDocument.Parse(await guests[0].Content.ReadAsStringAsync());
+        string id = guest.RootElement.GetProperty("idToken").GetString()!;
+        string me = guest.RootElement.GetProperty("user").GetProperty("userId").GetString()!;
+        string read = "{\"path\":\"users/" + me + "\"}";
+        var onFirst = new List<int>();
+        for (int i = 0; i < 40; i++)
+        {
+            onFirst.Add((int)(await PostAsync(a, "doc/get", id, read)).StatusCode);
+        }
+
+        await first.RequestCounts.SyncAsync();
+        var onSecond = new List<HttpResponseMessage>();
+        for (int i = 0; i < 30; i++)
+        {
+            onSecond.Add(await PostAsync(b, "doc/get", id, read));
+        }
+
+        var firstAgain = new List<HttpResponseMessage>();
+        for (int i = 0; i < 10; i++)
+        {
+            firstAgain.Add(await PostAsync(a, "doc/get", id, read));
+        }
+
+        Assert.All(onFirst, s => Assert.Equal(200, s));
+        Assert.Equal(20, onSecond.Count(r => r.StatusCode == HttpStatusCode.OK));
+        Assert.All(onSecond.Skip(20), r => AssertTurnedAway(r, atLeastSeconds: 1));
+        Assert.InRange(firstAgain.Count(r => r.StatusCode == HttpStatusCode.OK), 0, 6);
+        AssertTurnedAway(firstAgain[^1], atLeastSeconds: 1);
+
+        // The next window starts afresh on both.
+        cloud.Time.Advance(TimeSpan.FromSeconds(3));
+        Assert.Equal((HttpStatusCode.OK, HttpStatusCode.OK), ((await PostAsync(a, "doc/get", id, read)).StatusCode, (await PostAsync(b, "doc/get", id, read)).StatusCode));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public async Task ScoresAndAchievementsAreCheckedAgainstWhatTheServiceKnows(bool http)

@@ -1,7 +1,6 @@
 using PawLink.Battle;
 using PawLink.Cloud.SignIn;
 using PawLink.Cloud.Sync;
-using PawLink.Config;
 using PawLink.Platform.Storage;
 using PawLink.Progress;
 using PawLink.UI;

@@ -1,5 +1,4 @@
 using PawLink.Cloud.Sync;
-using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform.Storage;
 using PawLink.Progress;

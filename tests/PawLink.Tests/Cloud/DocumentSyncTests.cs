@@ -1,4 +1,3 @@
-using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform.Services;
 using PawLink.Platform.Storage;

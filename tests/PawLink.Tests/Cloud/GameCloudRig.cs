@@ -1,6 +1,5 @@
 using PawLink.Cloud;
 using PawLink.Cloud.Sync;
-using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Storage;

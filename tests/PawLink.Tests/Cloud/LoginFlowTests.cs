@@ -1,6 +1,5 @@
 using PawLink.Cloud.SignIn;
 using PawLink.Cloud.Sync;
-using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform.Services;
 using PawLink.Platform.Storage;

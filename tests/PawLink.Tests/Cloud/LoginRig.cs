@@ -1,7 +1,6 @@
 using PawLink.Cloud;
 using PawLink.Cloud.Bridge;
 using PawLink.Cloud.SignIn;
-using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Storage;

@@ -1,6 +1,5 @@
 using PawLink.Cloud;
 using PawLink.Cloud.ServerTime;
-using PawLink.Config;
 using PawLink.Progress;
 
 namespace PawLink.Tests.Cloud;

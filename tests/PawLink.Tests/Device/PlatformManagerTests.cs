@@ -1,6 +1,5 @@
 using PawLink.Cloud.Bridge;
 using PawLink.Cloud.SignIn;
-using PawLink.Config;
 using PawLink.Device;
 using PawLink.Platform.Services;
 using PawLink.Progress;

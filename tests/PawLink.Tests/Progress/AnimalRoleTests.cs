@@ -1,5 +1,4 @@
 using PawLink.Cloud.RemoteConfig;
-using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform.Storage;
 using PawLink.Progress;

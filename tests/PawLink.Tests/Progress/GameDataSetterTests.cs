@@ -1,6 +1,5 @@
 using System.Reflection;
 using PawLink.Cloud.RemoteConfig;
-using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform.Services;
 using PawLink.Platform.Storage;

@@ -2,7 +2,6 @@ using System.Numerics;
 using PawLink.Battle;
 using PawLink.Battle.Results;
 using PawLink.Cloud.RemoteConfig;
-using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.UI;

@@ -1,5 +1,4 @@
 using PawLink.Ads;
-using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Progress;
 using PawLink.UI;
