@@ -72,6 +72,7 @@ public static class BattleBoot
         // The device services of the result screens: the review, the reward's vibration.
         PawLink.Device.PlatformManager.ReviewFactory ??= h => new UI.RatingCardReview(h);
         Cloud.SignIn.GooglePlayManager.ShowLists = achievements => UI.GameListsPopup.Show(host, achievements);
+        Cloud.SignIn.GooglePlayManager.ListsNeedSignIn = () => UI.Tips.Show(host, UI.GameListsPopup.NeedsSignIn);
         Battle.Results.GameScorePopup.ReviewFlow = () => PawLink.Device.PlatformManager.Instance.LaunchReviewFlow();
         Battle.Results.CoinCollectParticleSystemComponent.Shake = () => PawLink.Device.PlatformManager.Instance.Shake();
         Battle.Results.ResultTemplates.Register(host.Resources);

@@ -319,6 +319,16 @@ public sealed class GameMainTests : BattleTestBase
         Assert.True(host.StepUntil(() => home.DiamondNum!.Text == Data.Diamond.ToString(), Dt, 120));
     }
 
+    [Fact]
+    public void TheFreeCoinsRedDotStandsClearOfItsAmount()
+    {
+        var (_, home) = EnterHome();
+        var badge = home.FreeCoin!.FindChild("Badge")!.GetComponent<RectTransform>()!.ScreenRect;
+        var dot = home.FreeCoin.FindChild("Red")!.GetComponent<RectTransform>()!.ScreenRect;
+        var both = badge.Intersect(dot);
+        Assert.True(both.Width <= 0f || both.Height <= 0f, $"the dot {dot} covers the amount {badge}");
+    }
+
     private const int GameData_FreeDiamonds = PawLink.Progress.GameData.FreeDiamondAmount;
 
     public static TheoryData<string, string> Routes => new()

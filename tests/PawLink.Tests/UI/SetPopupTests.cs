@@ -33,6 +33,7 @@ public class SetPopupTests : ProgressTestBase
         {
             var popup = Open();
             Assert.Equal("UID:guest-42", popup.uid!.Text);
+            Assert.True(popup.copyButton!.ActiveSelf);
             Assert.True(popup.accountBtn!.ActiveSelf);
             Assert.False(popup.accountObj!.ActiveSelf);
             Assert.False(popup.tips!.ActiveSelf);

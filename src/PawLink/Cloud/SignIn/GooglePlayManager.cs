@@ -20,6 +20,7 @@ public static class GooglePlayManager
     {
         Reset();
         ShowLists = null;
+        ListsNeedSignIn = null;
     }
 
     /// <summary>Signed in to the game services.</summary>
@@ -36,6 +37,9 @@ public static class GooglePlayManager
 
     /// <summary>Opens the game's views of the lists: true for the achievements, false for the leaderboards.</summary>
     public static Action<bool>? ShowLists { get; set; }
+
+    /// <summary>Tells the player that a list asked for needs the game services, which could not be signed in to.</summary>
+    public static Action? ListsNeedSignIn { get; set; }
 
     /// <summary>The last call sent to the game services, for whoever waits on the cloud between frames.</summary>
     public static Task? LastOperation { get; private set; }
@@ -71,6 +75,7 @@ public static class GooglePlayManager
         if (services is null)
         {
             GameLog.Info("game services: none in this run; not signed in");
+            TellListsNeedSignIn();
             return;
         }
 
@@ -89,8 +94,9 @@ public static class GooglePlayManager
         {
             if (!t.IsCompletedSuccessfully)
             {
-                googlePlaySign = isAchievements = isLeaderboard = false;
                 GameLog.Info("game services: sign-in failed" + FirebaseAuthManager.Because(t));
+                TellListsNeedSignIn();
+                googlePlaySign = isAchievements = isLeaderboard = false;
                 return;
             }
 
@@ -101,11 +107,30 @@ public static class GooglePlayManager
             else
             {
                 googlePlaySign = true;
-                GameLog.Info("game services: signed in as " + t.Result.DisplayName);
+                GameLog.Info("game services: signed in as " + (string.IsNullOrEmpty(t.Result.DisplayName) ? "a player without a name" : t.Result.DisplayName));
             }
 
+            // A list the player asked for opens once the sign-in has answered.
+            bool achievements = isAchievements, leaderboard = isLeaderboard;
             isAchievements = isLeaderboard = false;
+            if (googlePlaySign && (achievements || leaderboard))
+            {
+                ShowLists?.Invoke(achievements);
+            }
+            else if (achievements || leaderboard)
+            {
+                ListsNeedSignIn?.Invoke();
+            }
         });
+    }
+
+    // A wish for a list that cannot be met is answered with a word to the player, not silence.
+    private static void TellListsNeedSignIn()
+    {
+        if (isAchievements || isLeaderboard)
+        {
+            ListsNeedSignIn?.Invoke();
+        }
     }
 
     /// <summary>Posts a score to a leaderboard.</summary>
@@ -133,7 +158,7 @@ public static class GooglePlayManager
         Report(s => s.IncrementEventAsync(event_id, num), "RecordingEvents:" + event_id);
     }
 
-    /// <summary>Opens the achievement list; while not signed in, starts a sign-in and opens nothing.</summary>
+    /// <summary>Opens the achievement list; while not signed in, starts a sign-in and opens the list when it succeeds.</summary>
     public static void ShowAchievementsUI()
     {
         if (googlePlaySign)
@@ -146,7 +171,7 @@ public static class GooglePlayManager
         SignIntoGooglePlayServices(false);
     }
 
-    /// <summary>Opens the leaderboards; while not signed in, starts a sign-in and opens nothing.</summary>
+    /// <summary>Opens the leaderboards; while not signed in, starts a sign-in and opens them when it succeeds.</summary>
     public static void ShowLeaderboard()
     {
         if (googlePlaySign)
