@@ -51,7 +51,7 @@ public sealed class TextureStore : IDisposable
         if (!sceneKeys.TryGetValue(scene, out var keys))
         {
             keys = new List<string>(cache.UsedIn(scene));
-            if (scene == PawLink.Scenes.GameScenes.Battle.sceneName)
+            if (scene == PawLink.Scenes.Loading.GameScenes.Battle.sceneName)
             {
                 keys.AddRange(ArtPrewarm.BattleKeys());
             }

@@ -9,7 +9,7 @@ using PawLink.Platform.Rendering;
 using PawLink.Platform.Storage;
 using PawLink.Platform.Tweens;
 using PawLink.Platform.UI;
-using PawLink.Scenes;
+using PawLink.Scenes.Loading;
 
 namespace PawLink.UI;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using PawLink.Ads;
-using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;

@@ -1,13 +1,14 @@
 using System.Numerics;
 using PawLink.Battle;
 using PawLink.Battle.Results;
-using PawLink.Cloud;
-using PawLink.Config;
+using PawLink.Cloud.RemoteConfig;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.UI;
 using PawLink.Pools;
+using PawLink.Progress;
 using PawLink.Scenes;
+using PawLink.Scenes.Loading;
 using PawLink.Tests.Battle;
 using PawLink.UI;
 
