@@ -16,7 +16,37 @@ public sealed class TextRenderer : IDisposable
 
     private const string DejaVuFolder = "/usr/share/fonts/truetype/dejavu/";
 
+    // A glyph and its outline in one pass from the glyph's distance field (see OutlineFont).
+    private const string OutlineFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 outlineColor;
+        uniform float outlineWidth;
+        uniform float pixelsPerUnit;
+        out vec4 finalColor;
+        void main()
+        {
+            // Screen pixels from the glyph's edge, outside positive.
+            float d = (0.5 - texture(texture0, fragTexCoord).r) * pixelsPerUnit;
+            float body = clamp(0.5 - d, 0.0, 1.0);
+            float line = clamp(outlineWidth + 0.5 - d, 0.0, 1.0);
+            vec4 b = vec4(fragColor.rgb * fragColor.a, fragColor.a) * body;
+            vec4 o = vec4(outlineColor.rgb * outlineColor.a, outlineColor.a) * line;
+            vec4 c = b + o * (1.0 - b.a);
+            finalColor = c.a > 0.0 ? vec4(c.rgb / c.a, c.a) : vec4(0.0);
+        }
+        """;
+
     private readonly bool ownsFonts;
+    private Task<(OutlineFont.Atlas? Regular, OutlineFont.Atlas? Bold)>? outlineWork;
+    private OutlineFont? regularOutline;
+    private OutlineFont? boldOutline;
+    private readonly Shader outlineShader;
+    private readonly int outlineColorLoc;
+    private readonly int outlineWidthLoc;
+    private readonly int pixelsPerUnitLoc;
 
     public TextRenderer()
         : this(BeginRegular(), BeginBold())
@@ -50,6 +80,24 @@ public sealed class TextRenderer : IDisposable
             Regular = Raylib.GetFontDefault();
             Bold = Regular;
             ownsFonts = false;
+        }
+
+        outlineShader = Raylib.LoadShaderFromMemory(null, OutlineFragment);
+        if (Raylib.IsShaderValid(outlineShader))
+        {
+            outlineColorLoc = Raylib.GetShaderLocation(outlineShader, "outlineColor");
+            outlineWidthLoc = Raylib.GetShaderLocation(outlineShader, "outlineWidth");
+            pixelsPerUnitLoc = Raylib.GetShaderLocation(outlineShader, "pixelsPerUnit");
+            // The fields take a moment to work out: a worker makes them while the game starts, and
+            // outlines are drawn as copies around the glyph until they are ready.
+            var regularFont = Regular;
+            var boldFont = Bold;
+            var sameFont = boldFont.Texture.Id == regularFont.Texture.Id;
+            outlineWork = Task.Factory.StartNew(
+                () => (OutlineFont.Build(regularFont), sameFont ? null : OutlineFont.Build(boldFont)),
+                CancellationToken.None,
+                TaskCreationOptions.LongRunning,
+                TaskScheduler.Default);
         }
     }
 
@@ -94,9 +142,11 @@ public sealed class TextRenderer : IDisposable
     }
 
     /// <summary>Draws a single line at a top-left pixel position.</summary>
-    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, bool bold, Color color)
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, bool bold, Color color) =>
+        Draw(text, position, size, Get(bold), color);
+
+    private static void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Font font, Color color)
     {
-        var font = Get(bold);
         var scale = size / font.BaseSize;
         var pen = position;
         for (var i = 0; i < text.Length; i++)
@@ -120,6 +170,22 @@ public sealed class TextRenderer : IDisposable
     /// <summary>Draws text with an outline of a pixel width around it.</summary>
     public void DrawOutlined(ReadOnlySpan<char> text, Vector2 position, float size, bool bold, Color color, Color outline, float width)
     {
+        TakeOutlineFonts();
+        var field = bold ? boldOutline : regularOutline;
+        if (width > 0.3f && outline.A > 0 && field != null)
+        {
+            // One pass: the field font with the outline worked out per pixel.
+            var scale = size / field.Font.BaseSize;
+            Raylib.BeginShaderMode(outlineShader);
+            var o = new Vector4(outline.R / 255f, outline.G / 255f, outline.B / 255f, outline.A / 255f);
+            Raylib.SetShaderValue(outlineShader, outlineColorLoc, o, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(outlineShader, outlineWidthLoc, MathF.Min(width, (OutlineFont.Spread - 1) * scale), ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(outlineShader, pixelsPerUnitLoc, 2f * OutlineFont.Spread * scale, ShaderUniformDataType.Float);
+            Draw(text, position, size, field.Font, color);
+            Raylib.EndShaderMode();
+            return;
+        }
+
         if (width > 0.3f && outline.A > 0)
         {
             var steps = width > 2.5f ? 12 : 8;
@@ -135,11 +201,54 @@ public sealed class TextRenderer : IDisposable
 
     public void Dispose()
     {
+        // The worker reads the fonts' glyphs: it finishes before they are let go (its result is
+        // not put on the GPU).
+        try
+        {
+            outlineWork?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Told when the result was to be taken; nothing to put on the GPU now.
+        }
+
+        outlineWork = null;
+        if (!ReferenceEquals(boldOutline, regularOutline))
+        {
+            boldOutline?.Dispose();
+        }
+
+        regularOutline?.Dispose();
+        if (Raylib.IsShaderValid(outlineShader))
+        {
+            Raylib.UnloadShader(outlineShader);
+        }
+
         if (ownsFonts)
         {
             Raylib.UnloadFont(Regular);
             Raylib.UnloadFont(Bold);
         }
+    }
+
+    /// <summary>Puts the outline fonts on the GPU once the worker has made them.</summary>
+    private void TakeOutlineFonts()
+    {
+        if (outlineWork is not { IsCompleted: true } work)
+        {
+            return;
+        }
+
+        outlineWork = null;
+        if (!work.IsCompletedSuccessfully)
+        {
+            Console.Error.WriteLine($"W Outline fonts could not be made ({work.Exception?.GetBaseException().Message}); outlines are drawn glyph by glyph.");
+            return;
+        }
+
+        var (regular, bold) = work.Result;
+        regularOutline = regular != null ? OutlineFont.Upload(Regular, regular) : null;
+        boldOutline = bold != null ? OutlineFont.Upload(Bold, bold) : regularOutline;
     }
 
     private static unsafe float Advance(Font font, int cp)

@@ -108,6 +108,12 @@ public sealed class UiRenderer
         }
 
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (image.Sprite == null && fill >= 1f && DrawLayered(image, item, box, radius, alpha, grey))
+        {
+            Raylib.EndBlendMode();
+            return;
+        }
+
         if (image.ShadowOffset != Vector2.Zero && image.ShadowColor.A > 0f)
         {
             var offset = new Vector2(image.ShadowOffset.X * scale.X, -image.ShadowOffset.Y * scale.Y);
@@ -185,6 +191,80 @@ public sealed class UiRenderer
             Raylib.EndShaderMode();
         }
     }
+
+    /// <summary>
+    /// A whole code-drawn shape with a shadow or an outline, drawn as one quad whose pixels work out
+    /// shadow, outline and body together, so each pixel is shaded once instead of once per layer.
+    /// False (nothing drawn) for a shape with neither.
+    /// </summary>
+    private bool DrawLayered(UiImage image, in UiDrawItem item, UiRect box, float radius, float alpha, bool grey)
+    {
+        var scale = item.PixelScale;
+        var hasShadow = image.ShadowOffset != Vector2.Zero && image.ShadowColor.A > 0f;
+        var outline = image.OutlineWidth * MathF.Min(scale.X, scale.Y);
+        var hasOutline = outline > 0f && image.OutlineColor.A > 0f;
+        if (!hasShadow && !hasOutline)
+        {
+            return false;
+        }
+
+        var offset = hasShadow ? new Vector2(image.ShadowOffset.X * scale.X, -image.ShadowOffset.Y * scale.Y) : Vector2.Zero;
+        var inner = box;
+        var innerRadius = radius;
+        if (hasOutline)
+        {
+            inner = new UiRect(box.X + outline, box.Y + outline, MathF.Max(0f, box.Width - (2f * outline)), MathF.Max(0f, box.Height - (2f * outline)));
+            innerRadius = MathF.Max(0f, radius - outline);
+        }
+
+        var shader = shaders.Shape;
+        Raylib.BeginShaderMode(shader);
+        Raylib.SetShaderValue(shader, shaders.ShapeOuterLoc, new Vector4(box.X, box.Y, box.Width, box.Height), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, shaders.ShapeInnerLoc, new Vector4(inner.X, inner.Y, inner.Width, inner.Height), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, shaders.ShapeShadowOffsetLoc, offset, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, shaders.ShapeRadiiLoc, new Vector2(CornerOf(image.Shape, box, radius), CornerOf(image.Shape, inner, innerRadius)), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, shaders.ShapeEllipseLoc, image.Shape == ImageShape.Circle ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, shaders.ShapeBodyLoc, Unit(Tint(Lit(image.Color, image.Highlight), alpha, grey)), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, shaders.ShapeOutlineLoc, hasOutline ? Unit(Tint(image.OutlineColor, alpha, grey)) : Vector4.Zero, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, shaders.ShapeShadowLoc, hasShadow ? Unit(Tint(image.ShadowColor, alpha, grey)) : Vector4.Zero, ShaderUniformDataType.Vec4);
+
+        // The quad covers the shape and its shadow, a pixel more for the smoothed edge.
+        var x0 = MathF.Floor(MathF.Min(box.X, box.X + offset.X) - 1f);
+        var y0 = MathF.Floor(MathF.Min(box.Y, box.Y + offset.Y) - 1f);
+        var x1 = MathF.Ceiling(MathF.Max(box.XMax, box.XMax + offset.X) + 1f);
+        var y1 = MathF.Ceiling(MathF.Max(box.YMax, box.YMax + offset.Y) + 1f);
+        Rlgl.SetTexture(textures.White.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Corner(x0, y0);
+        Corner(x0, y1);
+        Corner(x1, y1);
+        Corner(x1, y0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib.EndShaderMode();
+        return true;
+    }
+
+    /// <summary>The corner radius a shape is drawn with in a box (a pill's is half its shorter side).</summary>
+    private static float CornerOf(ImageShape shape, UiRect box, float radius)
+    {
+        var shorter = MathF.Max(0f, MathF.Min(box.Width, box.Height));
+        return shape switch
+        {
+            ImageShape.Pill => shorter / 2f,
+            ImageShape.RoundedRect when radius > 0.5f => MathF.Min(radius, shorter / 2f),
+            _ => 0f,
+        };
+    }
+
+    private static void Corner(float x, float y)
+    {
+        Rlgl.TexCoord2f(x, y);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    private static Vector4 Unit(RlColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
     /// <summary>Fills the image's shape in a box, cut by the fill amount.</summary>
     private void Shape(UiImage image, UiRect box, float radius, RlColor color, float fill)

@@ -1,4 +1,4 @@
-using PawLink.Cloud;
+using PawLink.Cloud.RemoteConfig;
 using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
@@ -43,7 +43,7 @@ public static class PlayerCalendar
         var previousRandom = Utility.RandomSource;
         try
         {
-            SimBattle.ResetRecords();
+            GameState.Reset();
             ProgressBoot.LoadPlayer(new InMemoryLocalStore());
             Utility.RandomSource = new Random(seed);
             var draws = new Random(seed);
@@ -97,7 +97,7 @@ public static class PlayerCalendar
         finally
         {
             Utility.RandomSource = previousRandom;
-            SimBattle.ResetRecords();
+            GameState.Reset();
             GameLog.SetSink(previousLog);
         }
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Text;
+using PawLink.Cloud.RemoteConfig;
 
 namespace PawLink.Sim;
 
@@ -196,7 +197,7 @@ public static class Report
     /// <summary>What the shops ask, in coins, for the lines of the coins picture.</summary>
     private static List<(string Name, long Price)> Prices()
     {
-        var remote = PawLink.Cloud.FirebaseConfigManager.Instance;
+        var remote = PawLink.Cloud.RemoteConfig.FirebaseConfigManager.Instance;
         var list = new List<(string, long)>
         {
             ("body " + remote.SkinPrice.ToString(C), remote.SkinPrice),
@@ -218,7 +219,7 @@ public static class Report
         h.Append("<!doctype html>\n<html lang=\"en\"><head><meta charset=\"utf-8\"><title>PawLink balancing report</title>\n");
         h.Append("<style>body{font-family:sans-serif;max-width:1060px;margin:2em auto;color:#222}img{max-width:100%;border:1px solid #ddd}table{border-collapse:collapse}td,th{border:1px solid #ccc;padding:2px 8px;text-align:right}code{background:#f4f4f4}</style></head><body>\n");
         h.Append("<h1>PawLink balancing report</h1>\n");
-        h.Append(string.Create(C, $"<p>{run.Results.Count} battles, levels {levels.FirstOrDefault()} to {levels.LastOrDefault()}, {options.Battles} per level and player kind ({Esc(string.Join(", ", profiles))}), played on {run.Workers} worker(s) in {run.WallSeconds:0.0} s: {run.MinutesPerSecond:0.00} simulated minutes per second.</p>\n"));
+        h.Append(string.Create(C, $"<p>{run.Results.Count} battles, levels {levels.FirstOrDefault()} to {levels.LastOrDefault()}, {options.Battles} per level and player kind ({Esc(string.Join(", ", profiles))}), played on {run.Workers} worker(s) in {run.WallSeconds:0.0} s: {run.MinutesPerSecond:0.00} simulated battle-minutes per second.</p>\n"));
         h.Append("<p>Each battle replays in the window: <code>dotnet run --project src/PawLink.Desktop -- --scene Battle --level N --seed S --bot KIND --data-dir /tmp/fresh-save</code> (a new save; level, seed and kind from <a href=\"battles.csv\">battles.csv</a>).</p>\n");
         h.Append("<h2>Player kinds</h2>\n<table><tr><th>kind</th><th>seconds between moves</th><th>spread</th><th>looks from (balls, 0 = all)</th><th>fires a ready skill</th><th>slips</th><th>passed</th></tr>\n");
         foreach (var p in profiles)

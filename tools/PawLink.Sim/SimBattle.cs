@@ -1,5 +1,6 @@
 using PawLink.Battle;
-using PawLink.Cloud;
+using PawLink.Battle.Results;
+using PawLink.Cloud.RemoteConfig;
 using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
@@ -13,9 +14,12 @@ namespace PawLink.Sim;
 /// <summary>
 /// Plays one seeded battle headless, exactly as the window does with "--scene Battle --level N
 /// --seed S --bot NAME" on a new save: a new player, the battle at that level, the computer player
-/// dragging with the pointer, the end sequence, the result popups tapped through and the home
-/// screen banking the record. The game keeps one battle at a time in its global records, so one
-/// process plays one battle at a time.
+/// dragging with the pointer and the end sequence. What the result popups then pay (the animals'
+/// experience, the level's reward and the battle's coins) is banked at once, the way the game banks
+/// a finished battle when it is closed on its popups; <c>throughPopups</c> plays the popups and the
+/// way home frame by frame instead, as the window does, and banks the same. The game keeps one
+/// battle at a time in its global records, so one process plays one battle at a time, each from a
+/// fresh start of the game's state.
 /// </summary>
 public static class SimBattle
 {
@@ -28,13 +32,13 @@ public static class SimBattle
     private static readonly AnimalType[] Kinds = { AnimalType.Cat, AnimalType.Dog, AnimalType.Frog, AnimalType.Monkey, AnimalType.Bear, AnimalType.Bunny };
 
     /// <summary>Plays level <paramref name="level"/> with <paramref name="profile"/> from <paramref name="seed"/>.</summary>
-    public static BattleResult Play(int level, BotProfile profile, int seed)
+    public static BattleResult Play(int level, BotProfile profile, int seed, bool throughPopups = false)
     {
         ArgumentNullException.ThrowIfNull(profile);
         var previousLog = GameLog.SetSink(_ => { });
         try
         {
-            ResetRecords();
+            GameState.Reset();
             ProgressBoot.LoadPlayer(new InMemoryLocalStore());
             var data = GameData.Instance;
             var coins = data.Coin;
@@ -68,10 +72,12 @@ public static class SimBattle
             var wasSkill = false;
             var clock = 0;
             var seen = false;
+            var ending = false;
             var frames = 0;
-            for (; frames < MaxFrames; frames++)
+            while (frames < MaxFrames)
             {
                 host.Step(Dt);
+                frames++;
                 var main = BattleMain.Instance;
                 if (main != null && main.Host == host)
                 {
@@ -92,6 +98,15 @@ public static class SimBattle
                     {
                         clock++;
                     }
+
+                    // The end sequence has scored its last ball and opened the experience popup:
+                    // from here on the battle only pays out.
+                    ending |= main.EndSequenceRunning;
+                    if (ending && !main.EndSequenceRunning && !throughPopups)
+                    {
+                        BattleSettlement.SettleOnQuit(host);
+                        break;
+                    }
                 }
                 else if (seen && GameMain.Current is { Entered: true } home && home.SceneObject.Host == host)
                 {
@@ -108,7 +123,7 @@ public static class SimBattle
         }
         finally
         {
-            ResetRecords();
+            GameState.Reset();
             GameLog.SetSink(previousLog);
         }
     }
@@ -122,17 +137,5 @@ public static class SimBattle
         }
 
         return sum;
-    }
-
-    /// <summary>Drops the player record, the battle record and every listener, as a new start of the game does.</summary>
-    internal static void ResetRecords()
-    {
-        EventListener.DomainReset();
-        GameData.DestroyInstance();
-        AccessorieData.DestroyInstance();
-        AchievementManager.DestroyInstance();
-        FirebaseConfigManager.DestroyInstance();
-        BattleData.DestroyInstance();
-        CommonData.isFirestore = false;
     }
 }

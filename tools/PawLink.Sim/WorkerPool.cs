@@ -5,7 +5,9 @@ namespace PawLink.Sim;
 
 /// <summary>
 /// Plays a list of battles on worker processes (this program started again with "--worker"), one
-/// battle at a time each, handing the next battle to whichever worker finishes first.
+/// battle at a time each, handing the next battle to whichever worker finishes first. A worker
+/// lives for the whole run and starts every battle from a fresh state of the game, so a battle
+/// plays the same whichever worker gets it and whatever it played before.
 /// </summary>
 public static class WorkerPool
 {
@@ -109,8 +111,13 @@ public static class WorkerPool
 
     private static Process StartWorker()
     {
-        var self = Environment.ProcessPath ?? "dotnet";
-        var info = new ProcessStartInfo(self)
+        // Started as its own program the simulator starts itself again; run by the dotnet host
+        // (or from inside another program, as the tests do) the worker is "dotnet PawLink.Sim.dll".
+        var dll = typeof(WorkerPool).Assembly.Location;
+        var self = Environment.ProcessPath;
+        var isSelf = self != null && Path.GetFileNameWithoutExtension(self).Equals(Path.GetFileNameWithoutExtension(dll), StringComparison.OrdinalIgnoreCase);
+        var isHost = self != null && Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+        var info = new ProcessStartInfo(isSelf || isHost ? self! : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
@@ -118,10 +125,9 @@ public static class WorkerPool
             UseShellExecute = false,
         };
 
-        // Run as "dotnet PawLink.Sim.dll", the worker is started the same way.
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        if (!isSelf)
         {
-            info.ArgumentList.Add(typeof(WorkerPool).Assembly.Location);
+            info.ArgumentList.Add(dll);
         }
 
         info.ArgumentList.Add(WorkerFlag);

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using PawLink.Battle;
-using PawLink.Cloud;
+using PawLink.Cloud.RemoteConfig;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Audio;
@@ -8,6 +8,7 @@ using PawLink.Platform.Physics;
 using PawLink.Platform.Storage;
 using PawLink.Progress;
 using PawLink.Scenes;
+using PawLink.Scenes.Loading;
 
 namespace PawLink.Bench.Battle;
 
@@ -25,11 +26,7 @@ internal sealed class BattleRun
     public BattleRun(int seed)
     {
         GameLog.SetSink(_ => { });
-        EventListener.DomainReset();
-        GameData.DestroyInstance();
-        AccessorieData.DestroyInstance();
-        BattleData.DestroyInstance();
-        FirebaseConfigManager.DestroyInstance();
+        GameState.Reset();
         ProgressBoot.LoadPlayer(new InMemoryLocalStore());
         GameData.Instance.PassNode = Level;
         Host = new GameHost { Random = new Random(seed) };

@@ -89,6 +89,46 @@ public sealed class SimulatorTests : IDisposable
         Assert.Equal(pick, SimBattle.Play(pick.Level, BotProfile.Find(pick.Profile)!, pick.Seed));
     }
 
+    /// <summary>
+    /// Banking a battle when its end sequence is over pays what tapping through its popups to the
+    /// home screen pays: passed and failed levels, the first levels' doubled coins, a slipping player.
+    /// </summary>
+    [Fact]
+    public void SettlingAtTheEndPaysWhatThePopupsPay()
+    {
+        (int Level, string Bot, int Seed)[] battles = [(2, "autoplay", 200001), (4, "casual", 430001), (20, "steady", 2020001), (45, "casual", 4530001)];
+        var outcomes = new List<bool>();
+        foreach (var (level, bot, seed) in battles)
+        {
+            var settled = SimBattle.Play(level, BotProfile.Find(bot)!, seed);
+            var tapped = SimBattle.Play(level, BotProfile.Find(bot)!, seed, throughPopups: true);
+            Assert.True(tapped.Frames > settled.Frames, $"level {level}: the popups took no frames");
+            Assert.Equal(tapped with { Frames = 0 }, settled with { Frames = 0 });
+            Assert.True(settled.Coins > 0 && settled.RoleExp > 0, $"level {level} paid nothing");
+            outcomes.Add(settled.Passed);
+        }
+
+        Assert.Contains(true, outcomes);
+        Assert.Contains(false, outcomes);
+    }
+
+    /// <summary>
+    /// A worker plays battle after battle: the last of a row of battles gives the same line as the
+    /// same battle alone in a fresh worker process, and as here, after whatever ran before.
+    /// </summary>
+    [Fact]
+    public void ABattleAfterOthersInOneWorkerPlaysAsInAFreshProcess()
+    {
+        var pick = new BattleJob(3, "quick", 310001);
+        List<BattleJob> row = [new(1, "casual", 130001), new(2, "steady", 220001), new(5, "autoplay", 500001), pick];
+        var afterOthers = WorkerPool.Run(row, 1, _ => { });
+        var alone = WorkerPool.Run([pick], 1, _ => { });
+
+        Assert.Equal(row.Select(j => j.Seed), afterOthers.Select(r => r.Seed));
+        Assert.Equal(afterOthers[^1], Assert.Single(alone));
+        Assert.Equal(alone[0], SimBattle.Play(pick.Level, BotProfile.Find(pick.Bot)!, pick.Seed));
+    }
+
     [Theory]
     [InlineData("--levels", "0-3")]
     [InlineData("--levels", "5-2")]
