@@ -120,7 +120,7 @@ public sealed class WorldRenderer : IDisposable
         }
 
         var renderers = preparedRenderers;
-        var shadows = PawLink.Config.CommonData.qualityLevel >= 2;
+        var shadows = PawLink.Progress.CommonData.qualityLevel >= 2;
         var moving = false;
         var stillInPlace = false;
         still.BeginList();
@@ -212,7 +212,7 @@ public sealed class WorldRenderer : IDisposable
                 DrawnCount += layeredCount;
             }
 
-            var shadows = PawLink.Config.CommonData.qualityLevel >= 2;
+            var shadows = PawLink.Progress.CommonData.qualityLevel >= 2;
             var hiddenBefore = layer ? -1 : FindOccluder(cam, renderers);
             var nextLayered = 0;
             var lastCaster = -1;
