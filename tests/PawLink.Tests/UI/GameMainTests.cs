@@ -242,6 +242,22 @@ public sealed class GameMainTests : BattleTestBase
     }
 
     [Fact]
+    public void TheLevelStartPopupPutsTheHomeGuideAwayWhenItCloses()
+    {
+        Data.IsTutorials = true;
+        var (host, home) = EnterHome();
+        CloseGreeting(host, home);
+        var guide = Tutorials.Instance!;
+        Assert.True(guide.SceneObject.ActiveSelf);
+
+        var popup = PopupOpener.Open(host, StartPassGamePopup.TemplateKey)!.GetComponent<StartPassGamePopup>()!;
+        host.StepSeconds(0.5f);
+        popup.CloseAndHide();
+        host.StepSeconds(0.6f);
+        Assert.False(guide.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void TapsOnAnUnlockedAnimalHurtItTwiceThenKnockItOverAndALockedOneIgnoresThem()
     {
         var (host, home) = EnterHome();
