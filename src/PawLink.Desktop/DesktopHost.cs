@@ -98,6 +98,9 @@ public sealed class DesktopHost : IDisposable
         Text = new TextRenderer(start.Regular, start.Bold);
         World = new WorldRenderer(Textures, Shaders, Text);
         Ui = new UiRenderer(Textures, Shaders, Text);
+        // A scene's loading screen stays up until the pictures it starts with are on the GPU.
+        Textures.CurrentScene = () => Game.Scenes.ActiveScene?.Name;
+        Game.Scenes.Readiness = Textures.Readiness;
         Game.Resources.AddProvider(Textures.Art);
         Game.Resources.AddProvider(sounds);
         StartAudio();
@@ -177,7 +180,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             if (frames > WarmUpFrames)
             {
-                stats?.Add(watch.Elapsed.TotalMilliseconds, updateMs, phase.Elapsed.TotalMilliseconds);
+                stats?.Add(frames, watch.Elapsed.TotalMilliseconds, updateMs, phase.Elapsed.TotalMilliseconds);
             }
 
             NoteScene(frames);

@@ -17,6 +17,8 @@ public sealed class FrameStats
     private readonly List<double> update;
     private readonly List<double> draw;
     private readonly List<double> fragments;
+    private readonly List<string> hitchList = new();
+    private int collections;
 
     public FrameStats(int capacity)
     {
@@ -31,12 +33,25 @@ public sealed class FrameStats
     /// <summary>Milliseconds from the process's start to the end of its first drawn frame, when known.</summary>
     public double? FirstFrameMs { get; set; }
 
-    public void Add(double wholeMs, double updateMs, double drawMs)
+    public void Add(double wholeMs, double updateMs, double drawMs) => Add(0, wholeMs, updateMs, drawMs);
+
+    /// <summary>A frame's times; a hitch is also listed by its number (the first few), with whether a collection ran in it.</summary>
+    public void Add(int frame, double wholeMs, double updateMs, double drawMs)
     {
         whole.Add(wholeMs);
         update.Add(updateMs);
         draw.Add(drawMs);
+        var now = GC.CollectionCount(0);
+        var collected = now != collections && collections != 0;
+        collections = now;
+        if (wholeMs > HitchMs && hitchList.Count < MaxListed)
+        {
+            hitchList.Add(string.Create(CultureInfo.InvariantCulture, $"#{frame} {wholeMs:0.0} (update {updateMs:0.0}, draw {drawMs:0.0}{(collected ? ", collection" : string.Empty)})"));
+        }
     }
+
+    /// <summary>Hitches listed one by one at most.</summary>
+    public const int MaxListed = 20;
 
     /// <summary>One frame's fragments shaded per window pixel.</summary>
     public void AddFragments(double perPixel) => fragments.Add(perPixel);
@@ -62,7 +77,9 @@ public sealed class FrameStats
             $"  {name,-7} median {Percentile(s, 0.5):0.00} ms, p99 {Percentile(s, 0.99):0.00} ms, max {Percentile(s, 1.0):0.00} ms");
         var hitches = whole.Count(ms => ms > HitchMs);
         var report = $"I frame stats over {Count} frames at {width}x{height}:\n{Line("frame", whole)}\n{Line("update", update)}\n{Line("draw", draw)}\n"
-            + string.Create(CultureInfo.InvariantCulture, $"  frames over {HitchMs:0.0} ms: {hitches}");
+            + string.Create(CultureInfo.InvariantCulture, $"  frames over {HitchMs:0.0} ms: {hitches}")
+            + (hitchList.Count > 0 ? "\n    " + string.Join("\n    ", hitchList) : string.Empty)
+            + string.Create(CultureInfo.InvariantCulture, $"\n  collections: {GC.CollectionCount(0)} gen0, {GC.CollectionCount(1)} gen1, {GC.CollectionCount(2)} gen2 over the run");
         if (FirstFrameMs is { } first)
         {
             report += string.Create(CultureInfo.InvariantCulture, $"\n  first frame drawn {first:0} ms after the process started");

@@ -1,6 +1,9 @@
 using PawLink.Ads;
 using PawLink.Audio;
 using PawLink.Cloud;
+using PawLink.Cloud.Boot;
+using PawLink.Cloud.RemoteConfig;
+using PawLink.Cloud.ServerTime;
 using PawLink.Desktop.Scenes;
 using PawLink.Device;
 using PawLink.Platform;

@@ -29,6 +29,7 @@ public sealed class Shaders : IDisposable
         uniform vec2 shadowShift;
         uniform vec4 shadowTint;
         uniform vec2 depths;
+        uniform vec2 cellMap;
         out vec4 finalColor;
         float inside(vec2 uv)
         {
@@ -37,16 +38,18 @@ public sealed class Shaders : IDisposable
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec4 texel = texture(texture0, uv) * inside(uv) * colDiffuse * fragColor;
+            // A ball from the atlas: the place in its own picture comes from the cell it lies in.
+            vec2 local = cellMap.x > 0.0 ? mod(uv, vec2(cellMap.x)) / cellMap.y : uv;
+            float span = cellMap.x > 0.0 ? cellMap.y : 1.0;
+            vec4 texel = texture(texture0, uv) * inside(local) * colDiffuse * fragColor;
             // The ball is a sphere seen from the front: the rim term grows towards its edge.
-            float r = clamp(length(uv - vec2(0.5)) / ballRadius, 0.0, 1.0);
+            float r = clamp(length(local - vec2(0.5)) / ballRadius, 0.0, 1.0);
             float fresnel = 1.0 - sqrt(1.0 - r * r);
             float rim = smoothstep(rimMin, max(rimMax, rimMin + 0.001), fresnel);
             // Keep the dark outline dark: the glow stops just inside it.
             rim *= 1.0 - smoothstep(0.86, 0.93, r);
             texel.rgb = mix(texel.rgb, rimColor.rgb * texel.a, rim * rimColor.a);
-            vec2 suv = uv - shadowShift;
-            vec4 shade = texture(texture0, suv) * inside(suv) * shadowTint * fragColor.a;
+            vec4 shade = texture(texture0, uv - shadowShift * span) * inside(local - shadowShift) * shadowTint * fragColor.a;
             finalColor = texel + shade * (1.0 - texel.a);
             if (finalColor.a <= 0.0)
             {
@@ -174,6 +177,7 @@ public sealed class Shaders : IDisposable
         ShadowShiftLoc = Raylib.GetShaderLocation(Ball, "shadowShift");
         ShadowTintLoc = Raylib.GetShaderLocation(Ball, "shadowTint");
         BallDepthsLoc = Raylib.GetShaderLocation(Ball, "depths");
+        CellMapLoc = Raylib.GetShaderLocation(Ball, "cellMap");
         Marking = Raylib.LoadShaderFromMemory(null, MarkingFragment);
         MarkingDepthsLoc = Raylib.GetShaderLocation(Marking, "depths");
         GuideMask = Raylib.LoadShaderFromMemory(null, GuideMaskFragment);
@@ -242,6 +246,9 @@ public sealed class Shaders : IDisposable
 
     /// <summary>The depths a ball pixel and a shadow-only pixel mark.</summary>
     public int BallDepthsLoc { get; }
+
+    /// <summary>The atlas cell pitch and picture side in texture coordinates (zero: a picture of its own).</summary>
+    public int CellMapLoc { get; }
 
     /// <summary>Plain pictures drawn among the balls: they mark the depth buffer where they have pixels.</summary>
     public Shader Marking { get; }

@@ -17,6 +17,7 @@ public sealed class TextureStore : IDisposable
 
     private readonly ArtCache? cache;
     private readonly ArtPrewarm? prewarm;
+    private readonly Dictionary<string, List<string>> sceneKeys = new(StringComparer.Ordinal);
 
     /// <param name="cache">Where generated pictures are kept between runs (none: drawn every run).</param>
     /// <param name="prewarm">The worker drawing pictures into the cache ahead of need, if any.</param>
@@ -28,6 +29,56 @@ public sealed class TextureStore : IDisposable
     }
 
     public ArtProvider Art { get; }
+
+    /// <summary>The scene being shown, told to the cache with each picture first asked for (none: not told).</summary>
+    public Func<string?>? CurrentScene { get; set; }
+
+    /// <summary>Most time a frame spends uploading a scene's pictures ahead of it.</summary>
+    public const double UploadBudgetMs = 8.0;
+
+    /// <summary>
+    /// How far the pictures a scene showed from its start in earlier runs (and, for the battle, its
+    /// own) are on the GPU, from 0 to 1: each call uploads those the worker has ready, for up to
+    /// <see cref="UploadBudgetMs"/>; 1 once none is left to make or upload. Without a worker, 1.
+    /// </summary>
+    public float Readiness(string scene)
+    {
+        if (prewarm == null || cache == null)
+        {
+            return 1f;
+        }
+
+        if (!sceneKeys.TryGetValue(scene, out var keys))
+        {
+            keys = new List<string>(cache.UsedIn(scene));
+            if (scene == PawLink.Scenes.Loading.GameScenes.Battle.sceneName)
+            {
+                keys.AddRange(ArtPrewarm.BattleKeys());
+            }
+
+            sceneKeys[scene] = keys;
+        }
+
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var left = 0;
+        foreach (var key in keys)
+        {
+            if (handleByKey.ContainsKey(key))
+            {
+                continue;
+            }
+
+            if (!prewarm.IsSettled(key) || System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds > UploadBudgetMs)
+            {
+                left++;
+                continue;
+            }
+
+            TryGet(key, out _);
+        }
+
+        return keys.Count == 0 ? 1f : 1f - ((float)left / keys.Count);
+    }
 
     public int Count => gpu.Count;
 
@@ -130,7 +181,7 @@ public sealed class TextureStore : IDisposable
 
     private GameTexture? LoadKept(string key)
     {
-        cache!.NoteUsed(key);
+        cache!.NoteUsed(key, CurrentScene?.Invoke());
         if (prewarm != null && prewarm.Take(key, out var ready) && ready != null)
         {
             return Upload(key, ready);

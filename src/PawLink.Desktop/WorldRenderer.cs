@@ -19,11 +19,13 @@ namespace PawLink.Desktop;
 /// stretch of the list from the first shadow caster to the last, the depth buffer keeps those
 /// shadows on what lies behind the balls and under every ball drawn before. A caster the one-pass
 /// shadow cannot serve (a turned one) has its shadow drawn the old way, just before the first
-/// caster. While shadows are off, neither kind is drawn. Nothing here allocates per frame.
+/// caster. While shadows are off, neither kind is drawn. A ball whose face rests on it is drawn from
+/// the ball atlas, body and face in one quad. Nothing here allocates per frame.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
     private static readonly GameColor DefaultRim = new(1f, 0.93f, 0.55f, 0.6f);
+    private const float DefaultRimMin = 0.526f;
 
     // Light from the upper left: a drop shadow falls right and down by these parts of its size.
     private static readonly Vector2 ShadowShift = new(0.07f, 0.09f);
@@ -34,6 +36,10 @@ public sealed class WorldRenderer : IDisposable
     private const float FirstBallDepth = 0.5f;
     private const float StretchDepthStep = 0.01f;
     private const float ShadowDepthGap = 0.005f;
+
+    // The rim highlight starts this far out (fresnel term; 0.4 is 0.8 of the radius): no face reaches it.
+    private const float FaceClearRim = 0.4f;
+    private const string FacePrefix = ArtKeys.TexturePrefix + "Face/";
 
     private readonly TextureStore textures;
     private readonly Shaders shaders;
@@ -56,6 +62,9 @@ public sealed class WorldRenderer : IDisposable
     private BlendMode blend = BlendMode.Alpha;
     private int shader;
     private bool depthOn;
+    private bool cellOn;
+    private readonly BallAtlas atlas = new();
+    private readonly HashSet<Renderer> bakedFaces = new();
     private bool marking;
     private int stretches;
     private Vector2 shadowShiftSet = new(float.NaN);
@@ -92,6 +101,7 @@ public sealed class WorldRenderer : IDisposable
     /// </summary>
     public void Prepare(GameHost host)
     {
+        atlas.ComposePending();
         var list = RenderList.Of(host);
         preparedCameras = list.SortedCameras();
         preparedRenderers = list.SortedRenderers();
@@ -114,7 +124,7 @@ public sealed class WorldRenderer : IDisposable
         }
 
         var renderers = preparedRenderers;
-        var shadows = PawLink.Config.CommonData.qualityLevel >= 2;
+        var shadows = PawLink.Progress.CommonData.qualityLevel >= 2;
         var moving = false;
         var stillInPlace = false;
         still.BeginList();
@@ -191,6 +201,7 @@ public sealed class WorldRenderer : IDisposable
 
         stretches = 0;
         hiding = HiddenByUi;
+        bakedFaces.Clear();
         for (var ci = 0; ci < cameras.Count; ci++)
         {
             var cam = cameras[ci];
@@ -206,7 +217,7 @@ public sealed class WorldRenderer : IDisposable
                 DrawnCount += layeredCount;
             }
 
-            var shadows = PawLink.Config.CommonData.qualityLevel >= 2;
+            var shadows = PawLink.Progress.CommonData.qualityLevel >= 2;
             var hiddenBefore = layer ? -1 : FindOccluder(cam, renderers);
             var nextLayered = 0;
             var lastCaster = -1;
@@ -243,6 +254,12 @@ public sealed class WorldRenderer : IDisposable
                 DrawnCount++;
                 if (r is SpriteRenderer s)
                 {
+                    if (bakedFaces.Contains(s))
+                    {
+                        // Drawn with its ball, from the atlas.
+                        continue;
+                    }
+
                     DrawSprite(cam, s, occluded: i < hiddenBefore);
                     continue;
                 }
@@ -273,7 +290,11 @@ public sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>Lets go of the still layer's picture.</summary>
-    public void Dispose() => still.Dispose();
+    public void Dispose()
+    {
+        still.Dispose();
+        atlas.Dispose();
+    }
 
     /// <summary>A game colour as a raylib colour, straight alpha.</summary>
     public static RlColor ToRaylib(GameColor c) =>
@@ -316,12 +337,29 @@ public sealed class WorldRenderer : IDisposable
         // and what lies wholly behind the opaque board is not drawn at all.
         var coverage = textures.CoverageOf(s.SharedMaterial!.MainTexture!);
         var content = q.ToDisplay(coverage.Content);
-        if (withShadow)
+        if (q.Kind == 1)
         {
-            // The quad grows to the lower right to take in the ball's own shadow.
-            var shift = ShadowShift * MathF.Max(q.Dest.Width, q.Dest.Height);
-            var grown = new Rectangle(content.X, content.Y, content.Width + (shift.X * q.Texture.Width / q.Dest.Width), content.Height + (shift.Y * q.Texture.Height / q.Dest.Height));
-            DrawRegion(q, grown);
+            // A ball with its face comes from the atlas, the two in one quad.
+            var source = q.Texture;
+            var from = Vector2.Zero;
+            var baked = BakedFace(cam, s, q, coverage.Content, out var cell);
+            if (baked)
+            {
+                source = atlas.Texture;
+                var (x, y) = BallAtlas.Origin(cell);
+                from = new Vector2(x, y);
+                content = q.ToDisplay(atlas.ContentOf(cell));
+            }
+
+            SetCell(baked);
+            if (withShadow)
+            {
+                // The quad grows to the lower right to take in the ball's own shadow.
+                var shift = ShadowShift * MathF.Max(q.Dest.Width, q.Dest.Height);
+                content = new Rectangle(content.X, content.Y, content.Width + (shift.X * q.Texture.Width / q.Dest.Width), content.Height + (shift.Y * q.Texture.Height / q.Dest.Height));
+            }
+
+            DrawRegion(q, content, source, from);
             return;
         }
 
@@ -390,17 +428,90 @@ public sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>Draws the part of a sprite's picture given in display texels (as seen on screen, after flips).</summary>
-    private static void DrawRegion(in SpriteQuad q, Rectangle region)
+    private static void DrawRegion(in SpriteQuad q, Rectangle region) => DrawRegion(q, region, q.Texture, Vector2.Zero);
+
+    /// <summary>The same, read from a copy of the picture placed at <paramref name="from"/> in another texture (an atlas cell).</summary>
+    private static void DrawRegion(in SpriteQuad q, Rectangle region, Texture2D source, Vector2 from)
     {
         var tex = q.Texture;
         var kx = q.Dest.Width / tex.Width;
         var ky = q.Dest.Height / tex.Height;
         var tx = q.FlipX ? tex.Width - (region.X + region.Width) : region.X;
         var ty = q.FlipY ? tex.Height - (region.Y + region.Height) : region.Y;
-        var src = new Rectangle(tx, ty, q.FlipX ? -region.Width : region.Width, q.FlipY ? -region.Height : region.Height);
+        var src = new Rectangle(from.X + tx, from.Y + ty, q.FlipX ? -region.Width : region.Width, q.FlipY ? -region.Height : region.Height);
         var dest = new Rectangle(q.Dest.X, q.Dest.Y, region.Width * kx, region.Height * ky);
         var origin = new Vector2(q.Origin.X - (region.X * kx), q.Origin.Y - (region.Y * ky));
-        Raylib.DrawTexturePro(tex, src, dest, origin, q.Rotation, q.Tint);
+        Raylib.DrawTexturePro(source, src, dest, origin, q.Rotation, q.Tint);
+    }
+
+    /// <summary>
+    /// Whether a ball's face is drawn with its body, from the atlas: a face picture just over the
+    /// body, placed, turned and tinted alike, while the rim highlight stays clear of the face (a
+    /// lit-up chain ball keeps its face unlit, drawn on its own). The face is then left out.
+    /// </summary>
+    private bool BakedFace(Camera cam, SpriteRenderer body, in SpriteQuad q, TexelRect content, out int cell)
+    {
+        cell = -1;
+        var material = body.SharedMaterial!;
+        var rimMin = material.TryGetFloat(Material.RimMin, out var a) ? a : DefaultRimMin;
+        if (rimMin < FaceClearRim)
+        {
+            return false;
+        }
+
+        var children = body.SceneObject.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.TryGetComponent<SpriteRenderer>(out var face) || !face.IsDrawn
+                || (cam.CullingMask & (1 << child.Layer)) == 0 || face.SharedMaterial?.MainTexture is not { } faceTexture
+                || !faceTexture.Key.StartsWith(FacePrefix, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var later = face.SortingOrder > body.SortingOrder || (face.SortingOrder == body.SortingOrder && child.Position.Z < body.SceneObject.Position.Z);
+            if (!later || !Place(cam, face, false, out var f) || !f.HasTexture || f.Kind != 0 || !SamePlace(q, f))
+            {
+                return false;
+            }
+
+            var faceContent = textures.CoverageOf(faceTexture).Content;
+            var both = TexelRect.FromEdges(
+                Math.Min(content.X, faceContent.X),
+                Math.Min(content.Y, faceContent.Y),
+                Math.Max(content.Right, faceContent.Right),
+                Math.Max(content.Bottom, faceContent.Bottom));
+            if (!atlas.TryGet(q.Texture, f.Texture, both, out cell))
+            {
+                return false;
+            }
+
+            bakedFaces.Add(face);
+            return true;
+        }
+
+        return false;
+    }
+
+    private static bool SamePlace(in SpriteQuad a, in SpriteQuad b) =>
+        MathF.Abs(a.Dest.X - b.Dest.X) < 0.01f && MathF.Abs(a.Dest.Y - b.Dest.Y) < 0.01f
+        && MathF.Abs(a.Dest.Width - b.Dest.Width) < 0.01f && MathF.Abs(a.Dest.Height - b.Dest.Height) < 0.01f
+        && MathF.Abs(a.Origin.X - b.Origin.X) < 0.01f && MathF.Abs(a.Origin.Y - b.Origin.Y) < 0.01f
+        && a.Rotation == b.Rotation && a.FlipX == b.FlipX && a.FlipY == b.FlipY && a.Tint.Equals(b.Tint);
+
+    /// <summary>Tells the ball shader whether it reads an atlas cell (flushing what was drawn before only when it changes).</summary>
+    private void SetCell(bool on)
+    {
+        if (on == cellOn)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var map = on ? new Vector2((float)BallAtlas.Pitch / BallAtlas.Side, (float)BallAtlas.Picture / BallAtlas.Side) : Vector2.Zero;
+        Raylib.SetShaderValue(shaders.Ball, shaders.CellMapLoc, map, ShaderUniformDataType.Vec2);
+        cellOn = on;
     }
 
     /// <summary>The parts of a rectangle outside a hole, at most four (a band above, one below, the two sides between); none when the hole covers it.</summary>
@@ -575,7 +686,7 @@ public sealed class WorldRenderer : IDisposable
 
     private void SetRim(Material m)
     {
-        var rimMin = m.TryGetFloat(Material.RimMin, out var a) ? a : 0.526f;
+        var rimMin = m.TryGetFloat(Material.RimMin, out var a) ? a : DefaultRimMin;
         var rimMax = m.TryGetFloat(Material.RimMax, out var b) ? b : 0.952f;
         var c = m.TryGetColor(Material.RimColor, out var rc) ? rc : DefaultRim;
         var rim = new Vector4(c.R, c.G, c.B, c.A);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Text;
+using PawLink.Cloud.RemoteConfig;
 
 namespace PawLink.Sim;
 
@@ -196,7 +197,7 @@ public static class Report
     /// <summary>What the shops ask, in coins, for the lines of the coins picture.</summary>
     private static List<(string Name, long Price)> Prices()
     {
-        var remote = PawLink.Cloud.FirebaseConfigManager.Instance;
+        var remote = PawLink.Cloud.RemoteConfig.FirebaseConfigManager.Instance;
         var list = new List<(string, long)>
         {
             ("body " + remote.SkinPrice.ToString(C), remote.SkinPrice),

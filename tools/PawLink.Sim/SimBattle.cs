@@ -1,5 +1,6 @@
 using PawLink.Battle;
 using PawLink.Battle.Results;
+using PawLink.Cloud.RemoteConfig;
 using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;

@@ -10,7 +10,8 @@ namespace PawLink.Desktop.Art;
 /// pictures of an older build are never shown and their folder is removed when a newer build
 /// starts. A file is the picture's size, pixels per unit and premultiplied RGBA; one that is short,
 /// damaged or of another shape counts as missing. Failing to read or write only costs the time.
-/// Beside the folders, "used.txt" lists the keys runs asked for, for <see cref="ArtPrewarm"/>.
+/// Beside the folders, "used.txt" lists the keys runs asked for, for <see cref="ArtPrewarm"/>, each
+/// with the scene that first showed it ("key", or "key", a tab and the scene).
 /// </summary>
 public sealed class ArtCache
 {
@@ -23,6 +24,7 @@ public sealed class ArtCache
     private readonly string root;
     private readonly string folder;
     private readonly HashSet<string> used = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<string>> usedIn = new(StringComparer.Ordinal);
     private bool writeFailed;
     private bool noteFailed;
 
@@ -78,10 +80,22 @@ public sealed class ArtCache
                     break;
                 }
 
-                if (ArtPrewarm.IsRememberable(line) && seen.Add(line))
+                var tab = line.IndexOf('\t');
+                var key = tab < 0 ? line : line[..tab];
+                var scene = tab < 0 ? string.Empty : line[(tab + 1)..];
+                if (ArtPrewarm.IsRememberable(key) && seen.Add(key))
                 {
-                    keys.Add(line);
-                    used.Add(line);
+                    keys.Add(key);
+                    used.Add(key);
+                    if (scene.Length > 0 && ArtPrewarm.IsRememberable(scene))
+                    {
+                        if (!usedIn.TryGetValue(scene, out var list))
+                        {
+                            usedIn[scene] = list = new List<string>();
+                        }
+
+                        list.Add(key);
+                    }
                 }
             }
         }
@@ -93,8 +107,11 @@ public sealed class ArtCache
         return keys;
     }
 
-    /// <summary>Remembers that this run asked for a key, for the next start's worker.</summary>
-    public void NoteUsed(string key)
+    /// <summary>The keys earlier runs first asked for while a scene was shown (known once <see cref="UsedKeys"/> has read them).</summary>
+    public IReadOnlyList<string> UsedIn(string scene) => usedIn.TryGetValue(scene, out var keys) ? keys : [];
+
+    /// <summary>Remembers that this run asked for a key (first while <paramref name="scene"/> was shown), for the next start's worker.</summary>
+    public void NoteUsed(string key, string? scene = null)
     {
         if (noteFailed || used.Count >= ArtPrewarm.KeyLimit || !ArtPrewarm.IsRememberable(key) || !used.Add(key))
         {
@@ -104,7 +121,8 @@ public sealed class ArtCache
         try
         {
             Directory.CreateDirectory(root);
-            File.AppendAllLines(Path.Combine(root, UsedFile), [key]);
+            var line = !string.IsNullOrEmpty(scene) && ArtPrewarm.IsRememberable(scene) ? key + "\t" + scene : key;
+            File.AppendAllLines(Path.Combine(root, UsedFile), [line]);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -27,6 +27,12 @@ public sealed class ArtPrewarm
     private const int MaxKeys = 400;
     private const int MaxKeyLength = 200;
 
+    private static readonly PawLink.Foundation.AnimalType[] BattleKinds =
+    [
+        PawLink.Foundation.AnimalType.Cat, PawLink.Foundation.AnimalType.Dog, PawLink.Foundation.AnimalType.Frog,
+        PawLink.Foundation.AnimalType.Monkey, PawLink.Foundation.AnimalType.Bear, PawLink.Foundation.AnimalType.Bunny,
+    ];
+
     private readonly ArtCache cache;
     private readonly Dictionary<string, State> states = new(StringComparer.Ordinal);
     private readonly List<string> order = new();
@@ -55,9 +61,9 @@ public sealed class ArtPrewarm
             yield return ArtKeys.Board(name);
         }
 
-        foreach (var kind in new[] { "Cat", "Dog", "Frog", "Monkey", "Bear", "Bunny" })
+        foreach (var kind in BattleKinds)
         {
-            yield return ArtKeys.Body(kind, 1);
+            yield return ArtKeys.Body(kind.ToString(), 1);
         }
 
         yield return ArtKeys.Face(1);
@@ -74,6 +80,32 @@ public sealed class ArtPrewarm
         foreach (var icon in UiArt.IconNames)
         {
             yield return ArtKeys.Icon(icon);
+        }
+    }
+
+    /// <summary>
+    /// Pictures a battle and its results may show by chance: the other faces on the balls, and the
+    /// faces' and skins' icons of the rewards. Made after everything else, so no scene waits for
+    /// them, yet seldom drawn when first shown.
+    /// </summary>
+    public static IEnumerable<string> LaterKeys()
+    {
+        for (var id = 2; id <= FaceArt.Count; id++)
+        {
+            yield return ArtKeys.Face(id);
+        }
+
+        for (var id = 1; id <= FaceArt.Count; id++)
+        {
+            yield return PawLink.UI.RoleArtKeys.FaceIcon(id);
+        }
+
+        foreach (var kind in BattleKinds)
+        {
+            for (var skin = 1; skin <= 12; skin++)
+            {
+                yield return PawLink.UI.RoleArtKeys.SkinIcon(kind, skin);
+            }
         }
     }
 
@@ -210,7 +242,7 @@ public sealed class ArtPrewarm
 
     /// <summary>Whether a key is one worth remembering for the next start.</summary>
     public static bool IsRememberable(string key) =>
-        key.Length is > 0 and <= MaxKeyLength && !key.Contains('\n') && !key.Contains('\r');
+        key.Length is > 0 and <= MaxKeyLength && !key.Contains('\n') && !key.Contains('\r') && !key.Contains('\t');
 
     /// <summary>Most keys remembered between runs.</summary>
     public static int KeyLimit => MaxKeys;

@@ -84,8 +84,13 @@ public sealed class ArtProvider : IResourceProvider
         var texture = kept?.Invoke(key);
         if (texture == null)
         {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             var art = Generate(key);
             texture = art is { } a ? upload(key, a.Canvas, a.PixelsPerUnit) : null;
+            if (texture != null && PawLink.Platform.GameLog.IsDebug)
+            {
+                PawLink.Platform.GameLog.Debug($"art: {key} drawn when first shown, {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
+            }
         }
 
         made[key] = texture;

@@ -291,8 +291,22 @@ public sealed class BattleUI : Component
 
     private System.Collections.IEnumerator AfterStart()
     {
+        // In the first level the clock waits for the how-to-play card: it is held from the start,
+        // and the card keeps it held until the player closes it.
+        var firstLevel = GameData.Instance.PassNode == 1;
+        var holdClock = firstLevel && BattleDemoPop != null;
+        if (holdClock)
+        {
+            GamePaused(true);
+        }
+
         yield return new WaitForSeconds(1f);
-        if (GameData.Instance.PassNode == 1)
+        if (holdClock)
+        {
+            GamePaused(false);
+        }
+
+        if (firstLevel)
         {
             BattleDemoPop?.Invoke();
         }

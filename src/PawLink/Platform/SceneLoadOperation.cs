@@ -31,6 +31,9 @@ public sealed class SceneLoadOperation : Routines.IWaitObject
 
     internal int FramesDone { get; set; }
 
+    /// <summary>Seconds the load has waited for its scene's pictures to be ready.</summary>
+    internal double SecondsWaited { get; set; }
+
     bool Routines.IWaitObject.KeepWaiting => !IsDone;
 
     internal void Finish()

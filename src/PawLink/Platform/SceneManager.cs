@@ -21,6 +21,17 @@ public sealed class SceneManager
     /// <summary>Frames a load takes (at least 1); tests may set it higher to watch progress.</summary>
     public int LoadFrames { get; set; } = 2;
 
+    /// <summary>Seconds (as the frames really took) a load waits for <see cref="Readiness"/> at most, past its own frames.</summary>
+    public const double MaxReadinessWaitSeconds = 10.0;
+
+    /// <summary>
+    /// How far what a scene shows is ready (0 to 1), asked each frame once a load of it has taken
+    /// its frames: below 1 the load (and its loading screen) goes on, for at most
+    /// <see cref="MaxReadinessWaitSeconds"/> more. The host that draws uses it to have a
+    /// scene's pictures made and uploaded before its first frame; none: a scene is always ready.
+    /// </summary>
+    public Func<string, float>? Readiness { get; set; }
+
     /// <summary>Holds objects that live across scene changes (singletons).</summary>
     public Scene Persistent { get; }
 
@@ -105,7 +116,19 @@ public sealed class SceneManager
         {
             var op = pending[i];
             op.FramesDone++;
-            op.Progress = Math.Min(0.9f, (float)op.FramesDone / op.FramesNeeded);
+            var progress = (float)op.FramesDone / op.FramesNeeded;
+            if (!op.IsUnload && Readiness != null && op.FramesDone >= op.FramesNeeded && op.SecondsWaited < MaxReadinessWaitSeconds)
+            {
+                var ready = Readiness(op.SceneName);
+                if (!(ready >= 1f))
+                {
+                    op.Progress = Math.Min(0.9f, float.IsFinite(ready) ? Math.Max(0f, ready) : 0f);
+                    op.SecondsWaited += host.Time.ElapsedSeconds;
+                    continue;
+                }
+            }
+
+            op.Progress = Math.Min(0.9f, progress);
             if (op.FramesDone >= op.FramesNeeded)
             {
                 pending.RemoveAt(i);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using PawLink.Cloud;
+using PawLink.Cloud.SignIn;
+using PawLink.Cloud.Threading;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;
 using PawLink.Platform.Services;
@@ -16,6 +18,9 @@ namespace PawLink.UI;
 public sealed class GameListsPopup : Popup
 {
     public const string TemplateKey = "GameListsPopup";
+
+    /// <summary>What the player is told when the lists need a sign-in that did not succeed.</summary>
+    public const string NeedsSignIn = "Sign in to see the lists";
 
     /// <summary>Rows shown at most.</summary>
     public const int MaxRows = 10;
@@ -48,7 +53,8 @@ public sealed class GameListsPopup : Popup
             row.SceneObject.SetActive(false);
         }
 
-        popup.status = UiBuilder.Text(p, "Status", "Loading...", 40f, AnchorPreset.Center, new Vector2(760f, 90f), new Vector2(0f, -580f), UiPalette.Ink, bold: true);
+        // The status stands in the middle: it shows only while no row does.
+        popup.status = UiBuilder.Text(p, "Status", "Loading...", 40f, AnchorPreset.Center, new Vector2(760f, 90f), new Vector2(0f, 0f), UiPalette.Ink, bold: true);
         return root;
     }
 

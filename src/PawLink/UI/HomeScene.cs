@@ -9,7 +9,7 @@ using PawLink.Platform.Rendering;
 using PawLink.Platform.Storage;
 using PawLink.Platform.Tweens;
 using PawLink.Platform.UI;
-using PawLink.Scenes;
+using PawLink.Scenes.Loading;
 
 namespace PawLink.UI;
 
@@ -316,7 +316,8 @@ public static class HomeScene
 
     private static Label Badge(SceneObject button, string text, Color color)
     {
-        var badge = UiBuilder.Pill(button, "Badge", color, AnchorPreset.TopCenter, new Vector2(120f, 52f), new Vector2(0f, 6f));
+        // Left of centre, so the red dot in the button's top-right corner never covers the amount.
+        var badge = UiBuilder.Pill(button, "Badge", color, AnchorPreset.TopCenter, new Vector2(112f, 52f), new Vector2(-18f, 6f));
         badge.RaycastTarget = false;
         badge.OutlineWidth = 4f;
         var label = UiBuilder.Text(badge.SceneObject, "Amount", text, 34f, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, Color.White, bold: true, outline: true);

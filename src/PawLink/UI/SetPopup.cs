@@ -1,14 +1,16 @@
 using System.Numerics;
 using PawLink.Audio;
 using PawLink.Cloud;
-using PawLink.Config;
+using PawLink.Cloud.Bridge;
+using PawLink.Cloud.SignIn;
+using PawLink.Cloud.Sync;
 using PawLink.Device;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;
 using PawLink.Platform.UI;
 using PawLink.Progress;
-using PawLink.Scenes;
+using PawLink.Scenes.Loading;
 
 namespace PawLink.UI;
 
@@ -37,6 +39,9 @@ public sealed class SetPopup : Popup
     public Label? ShadowText;
     public Toggle? ShadowToggle;
     public Label? uid;
+
+    /// <summary>Copies the player id; shown only while there is one.</summary>
+    public SceneObject? copyButton;
     public SceneObject? tips;
     public Label? message;
 
@@ -118,6 +123,7 @@ public sealed class SetPopup : Popup
         popup.uid.RichText = false;
         var copy = PopupLook.Button(p, "CopyUID", "Copy", UiPalette.Neutral, new Vector2(150f, 76f), new Vector2(320f, -635f), popup.CopyUID);
         copy.SceneObject.SetAsLastSibling();
+        popup.copyButton = copy.SceneObject;
         return root;
     }
 
@@ -280,7 +286,7 @@ public sealed class SetPopup : Popup
         SoundToggle?.SetIsOnWithoutNotify(AudioSwitches.SoundOn);
         ShowSwitch(SoundText, AudioSwitches.SoundOn);
         SoundSlider?.SetValueWithoutNotify(AudioSwitches.SoundVolume);
-        if (uid != null) uid.Text = "UID:" + PlayerId();
+        ShowId();
     }
 
     protected override void OnDestroy()
@@ -306,7 +312,14 @@ public sealed class SetPopup : Popup
         docs.userId = FirebaseAuthManager.Instance.UserID ?? docs.userId;
         docs.ClearAll();
         docs.DocReadAll();
-        if (uid != null) uid.Text = "UID:" + PlayerId();
+        ShowId();
+    }
+
+    private void ShowId()
+    {
+        var id = PlayerId();
+        if (uid != null) uid.Text = "UID:" + id;
+        copyButton?.SetActive(id.Length > 0);
     }
 
     private void OnLinkFail(string text)

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using PawLink.Ads;
-using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;
@@ -71,16 +70,29 @@ public sealed class TimeGetPopup : Popup
         PopupLook.Title(panel, "Idle Reward", UiPalette.Exp);
         PopupLook.CloseButton(panel, popup.Close);
 
-        // A cat asleep on a cushion while the rewards pile up.
-        var cushion = UiBuilder.Shape(panel.SceneObject, "Cushion", ImageShape.Pill, Color.FromHex("#FF8FB1"), AnchorPreset.Center, new Vector2(360f, 90f), new Vector2(0f, 300f));
+        // A cat asleep, sunk into a plump cushion: the cushion's back, the cat, then its front
+        // edge with two buttons over the cat's paws.
+        var pink = Color.FromHex("#FF8FB1");
+        var cushion = UiBuilder.Shape(panel.SceneObject, "Cushion", ImageShape.Pill, pink, AnchorPreset.Center, new Vector2(440f, 130f), new Vector2(0f, 305f));
         cushion.OutlineWidth = 5f;
         cushion.RaycastTarget = false;
-        var cat = UiBuilder.ImageBox(panel.SceneObject, "Sleeper", ArtKeys.Body("Cat", 1), AnchorPreset.Center, new Vector2(280f, 280f), new Vector2(0f, 420f));
+        var sheen = UiBuilder.Shape(cushion.SceneObject, "Sheen", ImageShape.Pill, Color.FromHex("#FFC4D6"), AnchorPreset.Center, new Vector2(330f, 34f), new Vector2(0f, 30f));
+        sheen.RaycastTarget = false;
+        var cat = UiBuilder.ImageBox(panel.SceneObject, "Sleeper", ArtKeys.Body("Cat", 1), AnchorPreset.Center, new Vector2(280f, 280f), new Vector2(0f, 405f));
         cat.PreserveAspect = true;
         cat.RaycastTarget = false;
         var face = UiBuilder.ImageBox(cat.SceneObject, "Face", ArtKeys.Face(3), AnchorPreset.Stretch, Vector2.Zero);
         face.PreserveAspect = true;
         face.RaycastTarget = false;
+        var front = UiBuilder.Shape(panel.SceneObject, "CushionFront", ImageShape.Pill, pink, AnchorPreset.Center, new Vector2(470f, 78f), new Vector2(0f, 272f));
+        front.OutlineWidth = 5f;
+        front.RaycastTarget = false;
+        for (var i = 0; i < 2; i++)
+        {
+            var tuft = UiBuilder.Shape(front.SceneObject, "Tuft" + i, ImageShape.Circle, Color.FromHex("#E0607F"), AnchorPreset.Center, new Vector2(22f, 22f), new Vector2(i == 0 ? -120f : 120f, 0f));
+            tuft.RaycastTarget = false;
+        }
+
         for (var i = 0; i < 3; i++)
         {
             var z = PopupLook.Number(panel.SceneObject, "Z" + i, "z", 44f + (i * 14f), new Vector2(80f, 80f), new Vector2(150f + (i * 45f), 400f + (i * 45f)), Color.White);

@@ -1,5 +1,5 @@
-using PawLink.Cloud;
-using PawLink.Config;
+using PawLink.Cloud.SignIn;
+using PawLink.Cloud.Sync;
 using PawLink.Foundation;
 using PawLink.Platform.Services;
 using PawLink.Platform.Storage;
@@ -273,14 +273,17 @@ public class LoginFlowTests
         await rig.LaunchAsync(rig.NewDevice());
         Assert.True(await rig.UntilSettledAsync());
         var opened = new List<bool>();
+        var told = 0;
         GooglePlayManager.ShowLists = opened.Add;
+        GooglePlayManager.ListsNeedSignIn = () => told++;
 
-        // Signed out: the wish starts a sign-in and opens nothing; a report is dropped.
+        // Signed out: the wish starts a sign-in and opens nothing, but the player is told why; a report is dropped.
         GooglePlayManager.ShowLeaderboard();
         Assert.True(GooglePlayManager.isLeaderboard);
         AchievementManager.Instance.CheckRole(AnimalType.Bear);
         await rig.StepAsync(3);
         Assert.Empty(opened);
+        Assert.Equal(1, told);
         Assert.False(GooglePlayManager.isLeaderboard);
         Assert.False(GooglePlayManager.googlePlaySign);
 
@@ -296,6 +299,30 @@ public class LoginFlowTests
         IReadOnlyList<AchievementState> got = await rig.Client.LoadAchievementsAsync();
 
         Assert.Equal([GPGSIds.achievement_get_frog], got.Where(a => a.Unlocked).Select(a => a.AchievementId));
+    }
+
+    [Fact]
+    public async Task AListAskedForBeforeTheGameServicesAnsweredOpensOnceTheyDo()
+    {
+        await using var rig = await LoginRig.StartAsync();
+        await rig.LaunchAsync(rig.NewDevice());
+        Assert.True(await rig.UntilSettledAsync());
+        rig.Login!.LoginGuset();
+        Assert.True(await rig.RunUntilAsync(() => rig.AtHome && GooglePlayManager.googlePlaySign));
+
+        // The game services' sign-in is forgotten (as after a lapse); the wish signs in again and opens the list.
+        var opened = new List<bool>();
+        var told = 0;
+        GooglePlayManager.ShowLists = opened.Add;
+        GooglePlayManager.ListsNeedSignIn = () => told++;
+        GooglePlayManager.Reset();
+        GooglePlayManager.ShowLeaderboard();
+        Assert.Empty(opened);
+        Assert.True(await rig.RunUntilAsync(() => opened.Count > 0));
+        await rig.StepAsync(3);
+        Assert.Equal([false], opened);
+        Assert.Equal(0, told);
+        Assert.False(GooglePlayManager.isLeaderboard);
     }
 
     [Theory]

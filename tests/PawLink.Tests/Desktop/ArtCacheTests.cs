@@ -124,4 +124,23 @@ public sealed class ArtCacheTests : IDisposable
         Assert.True(prewarm.Take(star, out var again));
         Assert.Null(again);
     }
+
+    [Fact]
+    public void EachKeyRemembersTheSceneThatFirstShowedItAndOldListsStillRead()
+    {
+        Directory.CreateDirectory(root);
+        File.WriteAllLines(Path.Combine(root, "used.txt"), ["Art/Board/Sky", "Art/Icon/Coin\tHome", "Art/Icon/Star\t", "bad\tscene\tname"]);
+        var cache = new ArtCache(root, "a");
+        cache.NoteUsed("Art/Icon/Clock", "Battle");
+        cache.NoteUsed("Art/Icon/Heart", "Ba\ttle");
+        cache.NoteUsed("Art/Icon/Coin", "Battle");
+
+        var next = new ArtCache(root, "a");
+        // A key whose scene cannot be read is kept without one; the first scene that showed a key wins.
+        Assert.Equal(["Art/Board/Sky", "Art/Icon/Coin", "Art/Icon/Star", "bad", "Art/Icon/Clock", "Art/Icon/Heart"], next.UsedKeys());
+        Assert.Equal(["Art/Icon/Coin"], next.UsedIn("Home"));
+        Assert.Equal(["Art/Icon/Clock"], next.UsedIn("Battle"));
+        Assert.Empty(next.UsedIn("Login"));
+        Assert.Empty(next.UsedIn("scene\tname"));
+    }
 }

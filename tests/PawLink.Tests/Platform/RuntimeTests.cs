@@ -1,5 +1,5 @@
 using System.Collections;
-using PawLink.Cloud;
+using PawLink.Cloud.Threading;
 using PawLink.Platform;
 using PawLink.Platform.Routines;
 
@@ -255,6 +255,51 @@ public class RuntimeTests
         Assert.True(un.IsDone);
         Assert.True(made.IsDestroyed);
         Assert.False(host.Scenes.IsLoaded("Battle"));
+    }
+
+    [Fact]
+    public void ASceneWaitsForWhatItShowsToBeReadyButNotForever()
+    {
+        var host = new GameHost();
+        var ready = 0f;
+        var asked = new List<string>();
+        host.Scenes.Readiness = name =>
+        {
+            asked.Add(name);
+            return name == "Battle" ? ready : float.NaN;
+        };
+        host.Scenes.Register("Battle", _ => { });
+        host.Scenes.Register("Home", _ => { });
+        var battle = host.Scenes.LoadSceneAsync("Battle");
+        for (var i = 0; i < 10; i++)
+        {
+            host.Step(Dt);
+        }
+
+        Assert.False(battle.IsDone);
+        ready = 0.5f;
+        host.Step(Dt);
+        Assert.Equal(0.5f, battle.Progress);
+        ready = 1f;
+        host.Step(Dt);
+        Assert.True(battle.IsDone);
+        Assert.True(host.Scenes.IsLoaded("Battle"));
+
+        // A scene never ready (here: not a number) still loads once the wait is over, and an unload never waits.
+        var home = host.Scenes.LoadSceneAsync("Home");
+        var frames = 0;
+        while (!home.IsDone)
+        {
+            host.Step(Dt);
+            frames++;
+        }
+
+        Assert.InRange(frames * Dt, SceneManager.MaxReadinessWaitSeconds, SceneManager.MaxReadinessWaitSeconds + (3 * Dt));
+        var unload = host.Scenes.UnloadSceneAsync("Battle");
+        asked.Clear();
+        host.Step(Dt);
+        Assert.True(unload.IsDone);
+        Assert.Empty(asked);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using PawLink.Config;
+using PawLink.Cloud.RemoteConfig;
 using PawLink.Foundation;
 using PawLink.Platform.Storage;
 using PawLink.Progress;
@@ -98,7 +98,7 @@ public sealed class AnimalRoleTests : ProgressTestBase
     [Fact]
     public void UnlockingAnOwnedBodyChangesNoStoredValueButStillSetsTheBadgeAndReports()
     {
-        PawLink.Cloud.FirebaseConfigManager.Instance.googlePlayOK = 1;
+        PawLink.Cloud.RemoteConfig.FirebaseConfigManager.Instance.googlePlayOK = 1;
         AnimalRole frog = Data.GetAnimalRole(AnimalType.Frog)!;
         frog.UnLockBoby(2);
         frog.UnLockBoby(3);

@@ -1,13 +1,14 @@
 using System.Numerics;
 using PawLink.Battle;
 using PawLink.Battle.Results;
-using PawLink.Cloud;
-using PawLink.Config;
+using PawLink.Cloud.RemoteConfig;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.UI;
 using PawLink.Pools;
+using PawLink.Progress;
 using PawLink.Scenes;
+using PawLink.Scenes.Loading;
 using PawLink.Tests.Battle;
 using PawLink.UI;
 
@@ -316,6 +317,16 @@ public sealed class GameMainTests : BattleTestBase
         Assert.False(home.FreeNode.ActiveSelf);
         Assert.Equal(GameData_FreeDiamonds, Data.Diamond);
         Assert.True(host.StepUntil(() => home.DiamondNum!.Text == Data.Diamond.ToString(), Dt, 120));
+    }
+
+    [Fact]
+    public void TheFreeCoinsRedDotStandsClearOfItsAmount()
+    {
+        var (_, home) = EnterHome();
+        var badge = home.FreeCoin!.FindChild("Badge")!.GetComponent<RectTransform>()!.ScreenRect;
+        var dot = home.FreeCoin.FindChild("Red")!.GetComponent<RectTransform>()!.ScreenRect;
+        var both = badge.Intersect(dot);
+        Assert.True(both.Width <= 0f || both.Height <= 0f, $"the dot {dot} covers the amount {badge}");
     }
 
     private const int GameData_FreeDiamonds = PawLink.Progress.GameData.FreeDiamondAmount;

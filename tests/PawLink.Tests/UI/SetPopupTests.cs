@@ -1,5 +1,6 @@
 using PawLink.Audio;
-using PawLink.Cloud;
+using PawLink.Cloud.SignIn;
+using PawLink.Cloud.Sync;
 using PawLink.Foundation;
 using PawLink.Platform.Audio;
 using PawLink.Platform.Storage;
@@ -32,6 +33,7 @@ public class SetPopupTests : ProgressTestBase
         {
             var popup = Open();
             Assert.Equal("UID:guest-42", popup.uid!.Text);
+            Assert.True(popup.copyButton!.ActiveSelf);
             Assert.True(popup.accountBtn!.ActiveSelf);
             Assert.False(popup.accountObj!.ActiveSelf);
             Assert.False(popup.tips!.ActiveSelf);

@@ -7,6 +7,7 @@ using PawLink.Platform.Audio;
 using PawLink.Platform.Tweens;
 using PawLink.Platform.UI;
 using PawLink.Scenes;
+using PawLink.Scenes.Loading;
 using PawLink.UI;
 
 namespace PawLink.Tests.Battle.Results;
@@ -55,13 +56,16 @@ public class BattleFlowTests : BattleTestBase
     {
         var main = Start(1);
         var hud = main.battleUI!;
+        float full = PawLink.Config.Config.Instance.BattleTime;
         host.StepSeconds(0.9f, Dt);
         Assert.Null(Find<BattleDemo>());
+        Assert.Equal(full, hud.leftTime);
         host.StepSeconds(0.2f, Dt);
         var demo = Find<BattleDemo>()!;
         Assert.NotNull(demo);
         Assert.True(hud.isPaused);
         var clock = hud.leftTime;
+        Assert.Equal(full, clock);
 
         host.StepSeconds(1.5f, Dt);
         Assert.False(demo.OkButton!.SceneObject.ActiveSelf);
