@@ -407,6 +407,8 @@ public sealed class DesktopHost : IDisposable
     private void DrawFrame()
     {
         fragments?.Begin();
+        Ui.Prepare(Game);
+        World.HiddenByUi = Ui.Hiding;
         World.Prepare(Game);
         var screen = Game.Screen;
 

@@ -1,6 +1,9 @@
 using PawLink.Ads;
 using PawLink.Audio;
 using PawLink.Cloud;
+using PawLink.Cloud.Boot;
+using PawLink.Cloud.RemoteConfig;
+using PawLink.Cloud.ServerTime;
 using PawLink.Desktop.Scenes;
 using PawLink.Device;
 using PawLink.Platform;
@@ -88,6 +91,12 @@ public static class Program
             if (options.Level is int level)
             {
                 GameData.Instance.StartPractice(level);
+            }
+
+            // A captain at a given role level, as the balancing simulator's battles have it.
+            if (options.CaptainLevel is int captainLevel)
+            {
+                GameData.Instance.GetAnimalRole(GameData.Instance.Captain)?.RaiseTo(captainLevel);
             }
 
             if (options.Scene == null)

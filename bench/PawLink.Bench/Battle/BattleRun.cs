@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using PawLink.Battle;
+using PawLink.Cloud.RemoteConfig;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Audio;
@@ -7,6 +8,7 @@ using PawLink.Platform.Physics;
 using PawLink.Platform.Storage;
 using PawLink.Progress;
 using PawLink.Scenes;
+using PawLink.Scenes.Loading;
 
 namespace PawLink.Bench.Battle;
 

@@ -3,6 +3,7 @@ using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Tweens;
+using PawLink.Progress;
 using PawLink.UI;
 
 namespace PawLink.Bench.UI;

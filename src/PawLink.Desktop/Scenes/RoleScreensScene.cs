@@ -5,7 +5,6 @@ using PawLink.Platform.Rendering;
 using PawLink.Platform.Tweens;
 using PawLink.Platform.UI;
 using PawLink.Progress;
-using PawLink.Scenes;
 using PawLink.UI;
 
 namespace PawLink.Desktop.Scenes;

@@ -6,7 +6,6 @@ using PawLink.Platform.Physics;
 using PawLink.Platform.Rendering;
 using PawLink.Platform.Tweens;
 using PawLink.Platform.UI;
-using PawLink.Scenes;
 
 namespace PawLink.Desktop.Scenes;
 

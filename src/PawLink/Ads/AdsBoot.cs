@@ -1,7 +1,8 @@
 using PawLink.Cloud;
-using PawLink.Config;
+using PawLink.Cloud.RemoteConfig;
 using PawLink.Foundation;
 using PawLink.Platform;
+using PawLink.Progress;
 
 namespace PawLink.Ads;
 

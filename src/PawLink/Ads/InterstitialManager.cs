@@ -1,5 +1,5 @@
 using PawLink.Battle;
-using PawLink.Cloud;
+using PawLink.Cloud.RemoteConfig;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Progress;

@@ -1,6 +1,5 @@
 using System.Numerics;
-using PawLink.Cloud;
-using PawLink.Config;
+using PawLink.Cloud.RemoteConfig;
 using PawLink.Foundation;
 using PawLink.Progress;
 using GameConfig = PawLink.Config.Config;

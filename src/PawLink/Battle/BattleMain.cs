@@ -8,7 +8,7 @@ using PawLink.Platform.Routines;
 using PawLink.Platform.Storage;
 using PawLink.Pools;
 using PawLink.Progress;
-using PawLink.Scenes;
+using PawLink.Scenes.Loading;
 using GameConfig = PawLink.Config.Config;
 
 namespace PawLink.Battle;

@@ -1,3 +1,4 @@
+using PawLink.Cloud.Boot;
 using PawLink.Foundation;
 using PawLink.Platform.Services;
 

@@ -1,10 +1,11 @@
 using PawLink.Foundation;
+using PawLink.Progress;
 
 namespace PawLink.Config;
 
 /// <summary>
 /// Battle constants, daily limits and the content tables (battle items, accessories, tasks). Loaded once at
-/// boot into <see cref="CommonData.config"/> and never changed while the game runs.
+/// boot into CommonData.config and never changed while the game runs.
 /// </summary>
 public sealed class Config
 {
@@ -92,8 +93,8 @@ public sealed class Config
     public int PassNodeExp = 100;
 
     /// <summary>
-    /// The loaded configuration. The first call takes <see cref="CommonData.config"/> and keeps it; when the
-    /// boot step has not stored it yet, the shipped tables are loaded into <see cref="CommonData"/> first, so
+    /// The loaded configuration. The first call takes CommonData.config and keeps it; when the
+    /// boot step has not stored it yet, the shipped tables are loaded into CommonData first, so
     /// a read never finds nothing.
     /// </summary>
     public static Config Instance
@@ -102,19 +103,19 @@ public sealed class Config
         {
             if (instance is null)
             {
-                if (CommonData.config is null)
+                if (ConfigLoader.LoadedConfig is null)
                 {
                     ConfigLoader.LoadIntoCommonData();
                 }
 
-                instance = CommonData.config!;
+                instance = ConfigLoader.LoadedConfig!;
             }
 
             return instance;
         }
     }
 
-    /// <summary>Forgets the kept instance, so the next <see cref="Instance"/> takes <see cref="CommonData.config"/> again.</summary>
+    /// <summary>Forgets the kept instance, so the next <see cref="Instance"/> takes CommonData.config again.</summary>
     public static void ResetInstance() => instance = null;
 
     /// <summary>Accessory count of a type: num of the first matching entry, 0 when the type has none.</summary>

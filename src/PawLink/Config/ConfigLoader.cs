@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using PawLink.Progress;
 
 namespace PawLink.Config;
 
@@ -10,6 +11,12 @@ namespace PawLink.Config;
 /// </summary>
 public static class ConfigLoader
 {
+    // The three tables the boot step stored, read and written through CommonData's config fields;
+    // kept here so the tables' own code reads them without reaching into the player's side.
+    internal static Config? LoadedConfig;
+    internal static RoleExpConfigure? LoadedRoleExp;
+    internal static AnimationConfigure? LoadedAnimations;
+
     /// <summary>File of the game configuration (resource key "Config").</summary>
     public const string ConfigFile = "Config.json";
 
@@ -56,7 +63,7 @@ public static class ConfigLoader
     public static AnimationConfigure LoadAnimations() => ParseAnimations(ReadShipped(AnimationFile));
 
     /// <summary>
-    /// Loads and checks all three shipped tables and only then stores them in <see cref="CommonData"/>, so a
+    /// Loads and checks all three shipped tables and only then stores them (CommonData.config, rolExpConfigure, animationConfigure), so a
     /// refused table leaves what was there untouched. Also forgets the kept <see cref="Config.Instance"/>.
     /// </summary>
     public static void LoadIntoCommonData()
@@ -64,9 +71,9 @@ public static class ConfigLoader
         var config = LoadConfig();
         var roleExp = LoadRoleExp(config);
         var animations = LoadAnimations();
-        CommonData.config = config;
-        CommonData.rolExpConfigure = roleExp;
-        CommonData.animationConfigure = animations;
+        LoadedConfig = config;
+        LoadedRoleExp = roleExp;
+        LoadedAnimations = animations;
         Config.ResetInstance();
     }
 

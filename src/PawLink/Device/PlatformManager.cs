@@ -1,5 +1,7 @@
-using PawLink.Cloud;
-using PawLink.Config;
+using PawLink.Cloud.Bridge;
+using PawLink.Cloud.ServerTime;
+using PawLink.Cloud.SignIn;
+using PawLink.Cloud.Threading;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Services;

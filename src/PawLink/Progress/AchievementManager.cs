@@ -1,4 +1,4 @@
-using PawLink.Cloud;
+using PawLink.Cloud.RemoteConfig;
 using PawLink.Foundation;
 using PawLink.Platform;
 

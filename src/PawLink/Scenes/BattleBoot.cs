@@ -1,5 +1,6 @@
 using PawLink.Audio;
 using PawLink.Battle;
+using PawLink.Cloud.SignIn;
 using PawLink.Platform;
 using PawLink.Platform.Input;
 using PawLink.Platform.Physics;
@@ -7,6 +8,7 @@ using PawLink.Platform.Storage;
 using PawLink.Platform.Tweens;
 using PawLink.Platform.UI;
 using PawLink.Progress;
+using PawLink.Scenes.Loading;
 
 namespace PawLink.Scenes;
 
@@ -69,9 +71,10 @@ public static class BattleBoot
 
         // The device services of the result screens: the review, the reward's vibration.
         PawLink.Device.PlatformManager.ReviewFactory ??= h => new UI.RatingCardReview(h);
-        Cloud.GooglePlayManager.ShowLists = achievements => UI.GameListsPopup.Show(host, achievements);
-        Cloud.GooglePlayManager.ListsNeedSignIn = () => UI.Tips.Show(host, UI.GameListsPopup.NeedsSignIn);
+        Cloud.SignIn.GooglePlayManager.ShowLists = achievements => UI.GameListsPopup.Show(host, achievements);
+        Cloud.SignIn.GooglePlayManager.ListsNeedSignIn = () => UI.Tips.Show(host, UI.GameListsPopup.NeedsSignIn);
         Battle.Results.GameScorePopup.ReviewFlow = () => PawLink.Device.PlatformManager.Instance.LaunchReviewFlow();
+        Battle.Results.StartPassGamePopup.HideTutorials = () => UI.Tutorials.Instance?.Hide();
         Battle.Results.CoinCollectParticleSystemComponent.Shake = () => PawLink.Device.PlatformManager.Instance.Shake();
         Battle.Results.ResultTemplates.Register(host.Resources);
         UI.ItemCell.SetBattleBoost = Battle.Results.BattleItems.SetBoost;

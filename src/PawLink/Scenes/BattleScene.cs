@@ -8,6 +8,7 @@ using PawLink.Platform.Rendering;
 using PawLink.Platform.Storage;
 using PawLink.Platform.Tweens;
 using PawLink.Platform.UI;
+using PawLink.Scenes.Loading;
 
 namespace PawLink.Scenes;
 
@@ -19,10 +20,10 @@ namespace PawLink.Scenes;
 public static class BattleScene
 {
     /// <summary>Inner face of the floor.</summary>
-    public const float FloorY = -4.7f;
+    public const float FloorY = BoardEdges.FloorY;
 
     /// <summary>Top of the board backdrop (the HUD bar sits above it).</summary>
-    public const float BoardTopY = 3.9f;
+    public const float BoardTopY = BoardEdges.BoardTopY;
 
     /// <summary>
     /// Bottom of the header: the top of the sky repeated over the balls falling in above the

@@ -1,9 +1,11 @@
 using PawLink.Battle;
-using PawLink.Cloud;
+using PawLink.Cloud.SignIn;
+using PawLink.Cloud.Sync;
 using PawLink.Config;
 using PawLink.Device;
 using PawLink.Platform;
 using PawLink.Platform.Storage;
+using PawLink.Scenes.Loading;
 
 namespace PawLink.Scenes;
 

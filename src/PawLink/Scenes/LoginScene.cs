@@ -1,10 +1,11 @@
 using System.Numerics;
 using PawLink.Battle.Results;
-using PawLink.Cloud;
+using PawLink.Cloud.SignIn;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;
 using PawLink.Platform.UI;
+using PawLink.Scenes.Loading;
 using PawLink.UI;
 
 namespace PawLink.Scenes;

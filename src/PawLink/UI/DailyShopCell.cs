@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using PawLink.Cloud;
+using PawLink.Cloud.RemoteConfig;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using PawLink.Cloud;
+using PawLink.Cloud.SignIn;
+using PawLink.Cloud.Threading;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;
 using PawLink.Platform.Services;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using PawLink.Config;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;
 using PawLink.Platform.UI;
+using PawLink.Progress;
 
 namespace PawLink.UI;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using PawLink.Audio;
-using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;
 using PawLink.Platform.Tweens;
 using PawLink.Platform.UI;
+using PawLink.Progress;
 
 namespace PawLink.UI;
 

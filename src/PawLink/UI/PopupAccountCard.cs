@@ -1,4 +1,4 @@
-using PawLink.Cloud;
+using PawLink.Cloud.SignIn;
 using PawLink.Platform;
 
 namespace PawLink.UI;

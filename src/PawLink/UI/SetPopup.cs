@@ -1,14 +1,16 @@
 using System.Numerics;
 using PawLink.Audio;
 using PawLink.Cloud;
-using PawLink.Config;
+using PawLink.Cloud.Bridge;
+using PawLink.Cloud.SignIn;
+using PawLink.Cloud.Sync;
 using PawLink.Device;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;
 using PawLink.Platform.UI;
 using PawLink.Progress;
-using PawLink.Scenes;
+using PawLink.Scenes.Loading;
 
 namespace PawLink.UI;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using PawLink.Ads;
+using PawLink.Cloud.RemoteConfig;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;
@@ -83,7 +84,7 @@ public static class ShopGallery
 
         return new WillBuyData
         {
-            willBuyCoin = (int)Math.Min(PawLink.Cloud.FirebaseConfigManager.Instance.UnLockRole, int.MaxValue),
+            willBuyCoin = (int)Math.Min(PawLink.Cloud.RemoteConfig.FirebaseConfigManager.Instance.UnLockRole, int.MaxValue),
             IsCoin = true,
             willBuyType = BuyType.Animal,
             willBuyID = (int)animal,

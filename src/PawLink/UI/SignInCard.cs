@@ -1,5 +1,5 @@
 using System.Numerics;
-using PawLink.Cloud;
+using PawLink.Cloud.SignIn;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;
 using PawLink.Platform.UI;

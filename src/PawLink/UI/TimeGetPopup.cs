@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using PawLink.Ads;
-using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Rendering;
@@ -166,6 +165,7 @@ public sealed class TimeGetPopup : Popup
         GetButton?.SceneObject.SetActive(NoAd);
         GetHalfButton?.SceneObject.SetActive(!NoAd);
         ADGetButton?.SceneObject.SetActive(!NoAd);
+        ConfirmButton = NoAd ? GetButton : GetHalfButton;
         coinSpeed = data.GetOnLineCoinSpeed();
         expSpeed = data.GetOnLineExpSpeed();
         if (CoinSpeedText != null) CoinSpeedText.Text = "+" + coinSpeed.ToString("0.0", CultureInfo.InvariantCulture) + "/m";

@@ -1,7 +1,8 @@
 using PawLink.Ads;
 using PawLink.Battle;
 using PawLink.Cloud;
-using PawLink.Config;
+using PawLink.Cloud.RemoteConfig;
+using PawLink.Progress;
 using PawLink.Tests.Cloud;
 
 namespace PawLink.Tests.Ads;

@@ -1,5 +1,6 @@
 using PawLink.Battle;
 using PawLink.Foundation;
+using PawLink.Progress;
 
 namespace PawLink.Tests.Battle;
 
@@ -147,12 +148,14 @@ public class BattleDataTests : BattleTestBase
     [Fact]
     public void TheResetSendsTheChangeQueuesWhenCloudSyncIsOn()
     {
-        PawLink.Config.CommonData.isFirestore = true;
+        // Sync is on only after the documents were read, and reading them makes the readers.
+        PawLink.Cloud.Sync.FirebaseFirestoreManager.MakeReaders();
+        PawLink.Progress.CommonData.isFirestore = true;
         Battle.coin = 5;
         Battle.BattleReset();
         Assert.Contains(Log, l => l.Contains("no player is signed in", StringComparison.Ordinal));
         Log.Clear();
-        PawLink.Config.CommonData.isFirestore = false;
+        PawLink.Progress.CommonData.isFirestore = false;
         Battle.coin = 5;
         Battle.BattleReset();
         Assert.DoesNotContain(Log, l => l.Contains("no player is signed in", StringComparison.Ordinal));

@@ -6,6 +6,7 @@ using PawLink.Platform.Audio;
 using PawLink.Platform.Physics;
 using PawLink.Platform.Rendering;
 using PawLink.Scenes;
+using PawLink.Scenes.Loading;
 
 namespace PawLink.Tests.Battle;
 

@@ -1,6 +1,4 @@
 using PawLink.Battle;
-using PawLink.Cloud;
-using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Storage;

@@ -2,7 +2,7 @@ using System.Numerics;
 using PawLink.Battle;
 using PawLink.Foundation;
 using PawLink.Pools;
-using PawLink.Scenes;
+using PawLink.Scenes.Loading;
 
 namespace PawLink.Tests.Battle;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using PawLink.Cloud;
+using PawLink.Cloud.Bridge;
+using PawLink.Cloud.SignIn;
 using PawLink.Foundation;
 using PawLink.Platform;
 

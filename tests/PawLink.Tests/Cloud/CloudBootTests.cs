@@ -1,4 +1,7 @@
 using PawLink.Cloud;
+using PawLink.Cloud.Boot;
+using PawLink.Cloud.Bridge;
+using PawLink.Cloud.SignIn;
 using PawLink.Platform;
 using PawLink.Platform.Services;
 using PawLink.Progress;

@@ -1,4 +1,5 @@
 using PawLink.Cloud;
+using PawLink.Cloud.RemoteConfig;
 using PawLink.Cloud.Server;
 using PawLink.Platform.Services;
 

@@ -1,6 +1,6 @@
 using PawLink.Battle;
-using PawLink.Cloud;
-using PawLink.Config;
+using PawLink.Cloud.SignIn;
+using PawLink.Cloud.Sync;
 using PawLink.Platform.Storage;
 using PawLink.Progress;
 using PawLink.UI;

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using PawLink.Cloud;
 using PawLink.Platform.Services;
 
 namespace PawLink.Tests.Cloud;

@@ -1,4 +1,3 @@
-using PawLink.Cloud;
 using PawLink.Platform.Services;
 
 namespace PawLink.Tests.Cloud;

@@ -1,5 +1,6 @@
-using PawLink.Cloud;
-using PawLink.Config;
+using PawLink.Cloud.RemoteConfig;
+using PawLink.Cloud.ServerTime;
+using PawLink.Cloud.SignIn;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Storage;

@@ -1,5 +1,4 @@
-using PawLink.Cloud;
-using PawLink.Config;
+using PawLink.Cloud.Sync;
 using PawLink.Foundation;
 using PawLink.Platform.Storage;
 using PawLink.Progress;

@@ -1,5 +1,3 @@
-using PawLink.Cloud;
-using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform.Services;
 using PawLink.Platform.Storage;

@@ -1,5 +1,5 @@
 using PawLink.Cloud;
-using PawLink.Config;
+using PawLink.Cloud.Sync;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Storage;
@@ -65,6 +65,9 @@ internal sealed class GameCloudRig : IAsyncDisposable
         Documents = new RecordingDocuments(Client);
         Functions = new CountingFunctions(Client);
         CloudServices.Use(Client, Documents, Client, Functions, Client, Client);
+
+        // The login makes the document readers at start.
+        FirebaseFirestoreManager.MakeReaders();
         Manager.ReadDocSuccess += (_, _) => ReadSuccesses++;
         Manager.ReadDocFail += (_, _) => ReadFails++;
         Manager.WriteDocFail += (_, _) => WriteFails++;

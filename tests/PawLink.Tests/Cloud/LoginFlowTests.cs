@@ -1,5 +1,5 @@
-using PawLink.Cloud;
-using PawLink.Config;
+using PawLink.Cloud.SignIn;
+using PawLink.Cloud.Sync;
 using PawLink.Foundation;
 using PawLink.Platform.Services;
 using PawLink.Platform.Storage;

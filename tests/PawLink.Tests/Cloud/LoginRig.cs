@@ -1,11 +1,13 @@
 using PawLink.Cloud;
-using PawLink.Config;
+using PawLink.Cloud.Bridge;
+using PawLink.Cloud.SignIn;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Storage;
 using PawLink.Pools;
 using PawLink.Progress;
 using PawLink.Scenes;
+using PawLink.Scenes.Loading;
 using PawLink.Tests.Progress;
 
 namespace PawLink.Tests.Cloud;

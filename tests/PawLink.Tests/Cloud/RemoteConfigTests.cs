@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using PawLink.Cloud;
+using PawLink.Cloud.RemoteConfig;
 using PawLink.Platform.Services;
 
 namespace PawLink.Tests.Cloud;

@@ -1,4 +1,5 @@
-using PawLink.Cloud;
+using PawLink.Cloud.SignIn;
+
 
 namespace PawLink.Tests.Cloud;
 

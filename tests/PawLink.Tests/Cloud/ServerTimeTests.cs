@@ -1,5 +1,6 @@
 using PawLink.Cloud;
-using PawLink.Config;
+using PawLink.Cloud.ServerTime;
+using PawLink.Progress;
 
 namespace PawLink.Tests.Cloud;
 

@@ -1,4 +1,5 @@
 using PawLink.Config;
+using PawLink.Progress;
 
 namespace PawLink.Tests.Config;
 

@@ -1,5 +1,5 @@
-using PawLink.Cloud;
-using PawLink.Config;
+using PawLink.Cloud.Bridge;
+using PawLink.Cloud.SignIn;
 using PawLink.Device;
 using PawLink.Platform.Services;
 using PawLink.Progress;

@@ -1,5 +1,5 @@
 using System.Collections;
-using PawLink.Cloud;
+using PawLink.Cloud.Threading;
 using PawLink.Platform;
 using PawLink.Platform.Routines;
 

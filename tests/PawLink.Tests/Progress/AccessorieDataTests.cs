@@ -1,4 +1,4 @@
-using PawLink.Config;
+using PawLink.Cloud.Sync;
 using PawLink.Foundation;
 using PawLink.Platform.Storage;
 using PawLink.Progress;
@@ -166,7 +166,7 @@ public sealed class AccessorieDataTests : ProgressTestBase
         Store.SetInt("Weapon_3", 50, StoreFiles.Accessories);
         Store.SetInt("Hat_2", 30, StoreFiles.Accessories);
         Store.SetInt("weaponExp", 40, StoreFiles.Accessories);
-        PawLink.Cloud.FirebaseFirestoreManager.Instance.InitGameData();
+        PawLink.Cloud.Sync.FirebaseFirestoreManager.Instance.InitGameData();
 
         Assert.Equal((50, 30), (Accessories.GetExp(AccessoriesType.Weapon, 3), Accessories.GetExp(AccessoriesType.Hat, 2)));
         Assert.True(Accessories.AddExp(AccessoriesType.Weapon, 3, 10));

@@ -1,4 +1,4 @@
-using PawLink.Config;
+using PawLink.Cloud.RemoteConfig;
 using PawLink.Foundation;
 using PawLink.Platform.Storage;
 using PawLink.Progress;
@@ -41,6 +41,27 @@ public sealed class AnimalRoleTests : ProgressTestBase
         Assert.Equal((top, 1_000_000), (Cat.Lv, Cat.LeftExp));
         Assert.Single(LinesNaming("expCat"));
         Assert.Equal(toTop + 1_000_000, Cat.Exp);
+    }
+
+    [Theory]
+    [InlineData(-3, 1)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(40, 40)]
+    [InlineData(10_000, -1)]
+    public void TheExperienceToReachALevelStartsThatLevel(int asked, int lv)
+    {
+        int top = PawLink.Config.Config.Instance.MaxRoleLv;
+        lv = lv < 0 ? top : lv;
+        int exp = Cat.ExpToReach(asked);
+        Assert.Equal(ExpFor(lv), exp);
+        Cat.Exp = exp;
+        Assert.Equal((lv, 0), (Cat.Lv, Cat.LeftExp));
+        if (lv > 1)
+        {
+            Cat.Exp = exp - 1;
+            Assert.Equal(lv - 1, Cat.Lv);
+        }
     }
 
     [Theory]
@@ -98,7 +119,7 @@ public sealed class AnimalRoleTests : ProgressTestBase
     [Fact]
     public void UnlockingAnOwnedBodyChangesNoStoredValueButStillSetsTheBadgeAndReports()
     {
-        PawLink.Cloud.FirebaseConfigManager.Instance.googlePlayOK = 1;
+        PawLink.Cloud.RemoteConfig.FirebaseConfigManager.Instance.googlePlayOK = 1;
         AnimalRole frog = Data.GetAnimalRole(AnimalType.Frog)!;
         frog.UnLockBoby(2);
         frog.UnLockBoby(3);

@@ -1,5 +1,5 @@
 using System.Reflection;
-using PawLink.Config;
+using PawLink.Cloud.RemoteConfig;
 using PawLink.Foundation;
 using PawLink.Platform.Services;
 using PawLink.Platform.Storage;
@@ -252,7 +252,7 @@ public sealed class GameDataSetterTests : ProgressTestBase
         Assert.Equal([EventConst.ON_WIFI_CHANGE], Events.Seen);
     }
 
-    private static void FirebaseConfigManagerGate(long level) => PawLink.Cloud.FirebaseConfigManager.Instance.googlePlayOK = level;
+    private static void FirebaseConfigManagerGate(long level) => PawLink.Cloud.RemoteConfig.FirebaseConfigManager.Instance.googlePlayOK = level;
 
     [Fact]
     public void AWriteTheDiskRefusesIsLoggedAndReportedAndThePlayGoesOn()

@@ -1,5 +1,3 @@
-using PawLink.Cloud;
-using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Storage;

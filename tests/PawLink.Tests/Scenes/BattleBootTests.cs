@@ -4,6 +4,7 @@ using PawLink.Platform;
 using PawLink.Platform.Audio;
 using PawLink.Platform.UI;
 using PawLink.Scenes;
+using PawLink.Scenes.Loading;
 using PawLink.Tests.Battle;
 using PawLink.UI;
 

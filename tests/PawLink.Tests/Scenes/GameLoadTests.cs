@@ -2,7 +2,8 @@ using PawLink.Config;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Pools;
-using PawLink.Scenes;
+using PawLink.Progress;
+using PawLink.Scenes.Loading;
 
 namespace PawLink.Tests.Scenes;
 

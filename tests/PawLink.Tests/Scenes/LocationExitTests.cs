@@ -2,7 +2,7 @@ using System.Numerics;
 using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Physics;
-using PawLink.Scenes;
+using PawLink.Scenes.Loading;
 
 namespace PawLink.Tests.Scenes;
 

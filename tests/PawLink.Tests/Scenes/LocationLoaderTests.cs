@@ -1,6 +1,7 @@
+using PawLink.Cloud.SignIn;
 using PawLink.Foundation;
 using PawLink.Platform;
-using PawLink.Scenes;
+using PawLink.Scenes.Loading;
 
 namespace PawLink.Tests.Scenes;
 

@@ -5,7 +5,6 @@ using PawLink.Platform.Audio;
 using PawLink.Platform.Physics;
 using PawLink.Platform.Rendering;
 using PawLink.Platform.UI;
-using PawLink.Scenes;
 
 namespace PawLink.Tests.Scenes;
 

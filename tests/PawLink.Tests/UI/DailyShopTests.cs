@@ -1,5 +1,5 @@
 using PawLink.Ads;
-using PawLink.Cloud;
+using PawLink.Cloud.RemoteConfig;
 using PawLink.Foundation;
 using PawLink.Progress;
 using PawLink.UI;

@@ -3,6 +3,7 @@ using PawLink.Foundation;
 using PawLink.Platform;
 using PawLink.Platform.Routines;
 using PawLink.Platform.UI;
+using PawLink.Progress;
 using PawLink.Tests.Progress;
 using PawLink.UI;
 
@@ -177,7 +178,7 @@ public class PopupTests : ProgressTestBase
         pause.ShadowToggle.IsOn = true;
         Assert.True(Data.ShadowOn);
         Assert.Equal("ON", pause.ShadowText.Text);
-        Assert.Equal(2, PawLink.Config.CommonData.qualityLevel);
+        Assert.Equal(2, PawLink.Progress.CommonData.qualityLevel);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using PawLink.Platform.Rendering;
 using PawLink.Platform.Resources;
 using PawLink.Platform.Tweens;
 using PawLink.Platform.UI;
+using PawLink.Progress;
 using PawLink.UI;
 
 namespace PawLink.Tests.UI;

@@ -2,6 +2,7 @@ using PawLink.Config;
 using PawLink.Platform;
 using PawLink.Platform.Tweens;
 using PawLink.Platform.UI;
+using PawLink.Progress;
 using PawLink.Tests.Progress;
 using PawLink.UI;
 

@@ -1,5 +1,6 @@
 using PawLink.Audio;
-using PawLink.Cloud;
+using PawLink.Cloud.SignIn;
+using PawLink.Cloud.Sync;
 using PawLink.Foundation;
 using PawLink.Platform.Audio;
 using PawLink.Platform.Storage;

@@ -1,6 +1,6 @@
 using PawLink.Ads;
-using PawLink.Config;
 using PawLink.Foundation;
+using PawLink.Progress;
 using PawLink.UI;
 
 namespace PawLink.Tests.UI;

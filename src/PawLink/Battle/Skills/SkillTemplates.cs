@@ -4,7 +4,6 @@ using PawLink.Platform;
 using PawLink.Platform.Audio;
 using PawLink.Platform.Physics;
 using PawLink.Platform.Rendering;
-using PawLink.Scenes;
 
 namespace PawLink.Battle.Skills;
 
@@ -21,7 +20,7 @@ namespace PawLink.Battle.Skills;
 /// <item>Bunny: six small hops zig-zagging across the bottom, one ball extra after it.</item>
 /// </list>
 /// Zone places are in board coordinates: the template stands at the world's origin, the board's
-/// floor at <see cref="BattleScene.FloorY"/> and its side walls <see cref="HalfWidth"/> either side.
+/// floor at <see cref="BoardEdges.FloorY"/> and its side walls <see cref="HalfWidth"/> either side.
 /// </summary>
 public static class SkillTemplates
 {
@@ -37,8 +36,8 @@ public static class SkillTemplates
     /// <summary>Drawing order of the captain in its show.</summary>
     public const int ActorOrder = 65;
 
-    private const float Floor = BattleScene.FloorY;
-    private const float Top = BattleScene.BoardTopY;
+    private const float Floor = BoardEdges.FloorY;
+    private const float Top = BoardEdges.BoardTopY;
 
     /// <summary>The template key of a kind's skill.</summary>
     public static string Key(AnimalType kind) => BallKeys.KindName(kind) + "_Skill";

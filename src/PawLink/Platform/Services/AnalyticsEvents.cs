@@ -1,3 +1,5 @@
+using PawLink.Cloud.SignIn;
+
 namespace PawLink.Platform.Services;
 
 /// <summary>Names of the analytics service's predefined events.</summary>

@@ -1,3 +1,5 @@
+using PawLink.Cloud.SignIn;
+
 namespace PawLink.Platform.Storage;
 
 /// <summary>The keys the game keeps in the settings store.</summary>

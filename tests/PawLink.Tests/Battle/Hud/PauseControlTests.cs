@@ -6,6 +6,7 @@ using PawLink.Platform.Audio;
 using PawLink.Platform.Tweens;
 using PawLink.Platform.UI;
 using PawLink.Scenes;
+using PawLink.Scenes.Loading;
 using PawLink.Tests.Battle.Results;
 using PawLink.UI;
 

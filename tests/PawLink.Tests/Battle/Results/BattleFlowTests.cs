@@ -7,6 +7,7 @@ using PawLink.Platform.Audio;
 using PawLink.Platform.Tweens;
 using PawLink.Platform.UI;
 using PawLink.Scenes;
+using PawLink.Scenes.Loading;
 using PawLink.UI;
 
 namespace PawLink.Tests.Battle.Results;

@@ -1,3 +1,4 @@
+using PawLink.Cloud.SignIn;
 using PawLink.Platform.Storage;
 
 namespace PawLink.Tests.Platform.Storage;

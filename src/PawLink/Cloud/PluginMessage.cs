@@ -1,4 +1,0 @@
-namespace PawLink.Cloud;
-
-/// <summary>A call from the plug-in into the device-services component: a method name and its one string argument.</summary>
-public readonly record struct PluginMessage(string MethodName, string Argument);

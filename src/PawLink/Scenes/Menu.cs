@@ -1,8 +1,0 @@
-namespace PawLink.Scenes;
-
-/// <summary>Kinds of menu scene.</summary>
-public enum Menu
-{
-    Main_Menu = 0,
-    Pause_Menu = 1,
-}
