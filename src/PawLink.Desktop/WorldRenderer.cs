@@ -50,6 +50,8 @@ public sealed class WorldRenderer : IDisposable
     private readonly TextRenderer text;
     private readonly string[] effectKeys;
     private readonly Rectangle[] pieces = new Rectangle[4];
+    private readonly Rectangle[] cut = new Rectangle[4];
+    private Rectangle hiding;
     private Vector2[] linePoints = new Vector2[32];
     private readonly StillLayer still = new();
     private int[] layered = new int[8];
@@ -86,6 +88,12 @@ public sealed class WorldRenderer : IDisposable
             effectKeys[(int)s] = ArtProvider.EffectKey(s);
         }
     }
+
+    /// <summary>
+    /// The screen rectangle (whole pixels) the UI will cover completely over this frame's world:
+    /// unturned pictures and the still layer leave it out. Empty: nothing is left out.
+    /// </summary>
+    public Rectangle HiddenByUi { get; set; }
 
     /// <summary>Renderers drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
@@ -196,6 +204,7 @@ public sealed class WorldRenderer : IDisposable
         }
 
         stretches = 0;
+        hiding = HiddenByUi;
         bakedFaces.Clear();
         for (var ci = 0; ci < cameras.Count; ci++)
         {
@@ -208,7 +217,7 @@ public sealed class WorldRenderer : IDisposable
             var layer = ci == 0 && useLayer;
             if (layer)
             {
-                still.Draw();
+                still.Draw(HiddenByUi, pieces);
                 DrawnCount += layeredCount;
             }
 
@@ -280,6 +289,8 @@ public sealed class WorldRenderer : IDisposable
             SetShader(0);
             SetBlend(BlendMode.Alpha);
         }
+
+        hiding = default;
     }
 
     /// <summary>Lets go of the still layer's picture.</summary>
@@ -288,7 +299,6 @@ public sealed class WorldRenderer : IDisposable
         still.Dispose();
         atlas.Dispose();
     }
-
 
     /// <summary>A game colour as a raylib colour, straight alpha.</summary>
     public static RlColor ToRaylib(GameColor c) =>
@@ -374,9 +384,15 @@ public sealed class WorldRenderer : IDisposable
         }
 
         var n = Subtract(content, hole, pieces);
+        var hidden = q.Rotation == 0f && hiding.Width > 0f ? q.ScreenToDisplay(hiding) : default;
         for (var i = 0; i < n; i++)
         {
-            DrawRegion(q, pieces[i]);
+            // What the UI hides completely is left out too.
+            var m = Subtract(pieces[i], hidden, cut);
+            for (var k = 0; k < m; k++)
+            {
+                DrawRegion(q, cut[k]);
+            }
         }
     }
 
@@ -575,7 +591,8 @@ public sealed class WorldRenderer : IDisposable
         MathF.Abs(a.Dest.X - b.Dest.X) < 0.01f && MathF.Abs(a.Dest.Y - b.Dest.Y) < 0.01f
         && MathF.Abs(a.Dest.Width - b.Dest.Width) < 0.01f && MathF.Abs(a.Dest.Height - b.Dest.Height) < 0.01f
         && MathF.Abs(a.Origin.X - b.Origin.X) < 0.01f && MathF.Abs(a.Origin.Y - b.Origin.Y) < 0.01f
-        && a.Rotation == b.Rotation && a.FlipX == b.FlipX && a.FlipY == b.FlipY && a.Tint.Equals(b.Tint);
+        && a.Rotation == b.Rotation && a.FlipX == b.FlipX && a.FlipY == b.FlipY
+        && a.Tint.R == b.Tint.R && a.Tint.G == b.Tint.G && a.Tint.B == b.Tint.B && a.Tint.A == b.Tint.A;
 
     /// <summary>Tells the ball shader whether it reads an atlas cell (flushing what was drawn before only when it changes).</summary>
     private void SetCell(bool on)
@@ -955,11 +972,11 @@ public sealed class WorldRenderer : IDisposable
 
         if (on)
         {
-            Raylib.BeginScissorMode(0, clipTop, width, Math.Max(0, height - clipTop));
+            GameArea.BeginClip(0, clipTop, width, Math.Max(0, height - clipTop));
         }
         else
         {
-            Raylib.EndScissorMode();
+            GameArea.EndClip();
         }
 
         clipping = on;
