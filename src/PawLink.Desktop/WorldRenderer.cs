@@ -50,6 +50,8 @@ public sealed class WorldRenderer : IDisposable
     private readonly TextRenderer text;
     private readonly string[] effectKeys;
     private readonly Rectangle[] pieces = new Rectangle[4];
+    private readonly Rectangle[] cut = new Rectangle[4];
+    private Rectangle hiding;
     private Vector2[] linePoints = new Vector2[32];
     private readonly StillLayer still = new();
     private int[] layered = new int[8];
@@ -86,6 +88,12 @@ public sealed class WorldRenderer : IDisposable
             effectKeys[(int)s] = ArtProvider.EffectKey(s);
         }
     }
+
+    /// <summary>
+    /// The screen rectangle (whole pixels) the UI will cover completely over this frame's world:
+    /// unturned pictures and the still layer leave it out. Empty: nothing is left out.
+    /// </summary>
+    public Rectangle HiddenByUi { get; set; }
 
     /// <summary>Renderers drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
@@ -196,6 +204,7 @@ public sealed class WorldRenderer : IDisposable
         }
 
         stretches = 0;
+        hiding = HiddenByUi;
         bakedFaces.Clear();
         for (var ci = 0; ci < cameras.Count; ci++)
         {
@@ -208,7 +217,7 @@ public sealed class WorldRenderer : IDisposable
             var layer = ci == 0 && useLayer;
             if (layer)
             {
-                still.Draw();
+                still.Draw(HiddenByUi, pieces);
                 DrawnCount += layeredCount;
             }
 
@@ -280,6 +289,8 @@ public sealed class WorldRenderer : IDisposable
             SetShader(0);
             SetBlend(BlendMode.Alpha);
         }
+
+        hiding = default;
     }
 
     /// <summary>Lets go of the still layer's picture.</summary>
@@ -288,7 +299,6 @@ public sealed class WorldRenderer : IDisposable
         still.Dispose();
         atlas.Dispose();
     }
-
 
     /// <summary>A game colour as a raylib colour, straight alpha.</summary>
     public static RlColor ToRaylib(GameColor c) =>
@@ -374,9 +384,15 @@ public sealed class WorldRenderer : IDisposable
         }
 
         var n = Subtract(content, hole, pieces);
+        var hidden = q.Rotation == 0f && hiding.Width > 0f ? q.ScreenToDisplay(hiding) : default;
         for (var i = 0; i < n; i++)
         {
-            DrawRegion(q, pieces[i]);
+            // What the UI hides completely is left out too.
+            var m = Subtract(pieces[i], hidden, cut);
+            for (var k = 0; k < m; k++)
+            {
+                DrawRegion(q, cut[k]);
+            }
         }
     }
 

@@ -189,6 +189,7 @@ public static class HomeScene
             if (name == "ShopButton")
             {
                 home.shopObj = button.SceneObject;
+                home.shopObj.SetActive(false);
             }
         }
 
@@ -249,6 +250,11 @@ public static class HomeScene
         home.UnLockPrice.RaycastTarget = false;
         LabelFit.Attach(home.UnLockPrice);
         home.UnLockButton = unlock.SceneObject;
+
+        // Which of these shows depends on the shown animal: none does until the screen has looked.
+        home.UnLockButton.SetActive(false);
+        home.CaptainButton.SetActive(false);
+        home.CaptainFlag.SetActive(false);
 
         // The outfit row.
         var outfit = new (string Name, string Icon, string Caption, Color Color, string Key)[]

@@ -242,6 +242,37 @@ public sealed class GameMainTests : BattleTestBase
     }
 
     [Fact]
+    public void TheLevelStartPopupPutsTheHomeGuideAwayWhenItCloses()
+    {
+        Data.IsTutorials = true;
+        var (host, home) = EnterHome();
+        CloseGreeting(host, home);
+        var guide = Tutorials.Instance!;
+        Assert.True(guide.SceneObject.ActiveSelf);
+
+        var popup = PopupOpener.Open(host, StartPassGamePopup.TemplateKey)!.GetComponent<StartPassGamePopup>()!;
+        host.StepSeconds(0.5f);
+        popup.CloseAndHide();
+        host.StepSeconds(0.6f);
+        Assert.False(guide.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheFirstFramesShowNoneOfTheButtonsTheShownAnimalDecidesOn()
+    {
+        var host = new GameHost { Random = new Random(1) };
+        BattleBoot.Start(host, startAtHome: true);
+        Assert.True(host.StepUntil(() => GameMain.Current is { } h && h.SceneObject.Host == host, Dt, 600));
+        var home = GameMain.Current!;
+        for (var frame = 0; frame < 5 && !home.Entered; frame++)
+        {
+            var shown = new[] { home.UnLockButton, home.CaptainButton, home.CaptainFlag, home.shopObj }.Where(b => b!.ActiveSelf).Select(b => b!.Name);
+            Assert.Empty(shown);
+            host.Step(Dt);
+        }
+    }
+
+    [Fact]
     public void TapsOnAnUnlockedAnimalHurtItTwiceThenKnockItOverAndALockedOneIgnoresThem()
     {
         var (host, home) = EnterHome();
