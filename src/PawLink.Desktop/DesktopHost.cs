@@ -44,6 +44,7 @@ public sealed class DesktopHost : IDisposable
     private int touchId = -1;
     private Vector2 lastTouch;
     private string? shownScene;
+    private int namedSceneFrom;
 
     /// <param name="settings">Where the window's place is kept between runs (none: opens at the default place).</param>
     public DesktopHost(DesktopOptions options, ISettingsStore? settings = null)
@@ -99,6 +100,7 @@ public sealed class DesktopHost : IDisposable
         Ui = new UiRenderer(Textures, Shaders, Text);
         // A scene's loading screen stays up until the pictures it starts with are on the GPU.
         Textures.CurrentScene = () => Game.Scenes.ActiveScene?.Name;
+        Textures.ReadyAtOnce = options.Seed != null;
         Game.Scenes.Readiness = Textures.Readiness;
         Game.Resources.AddProvider(Textures.Art);
         Game.Resources.AddProvider(sounds);
@@ -177,12 +179,12 @@ public sealed class DesktopHost : IDisposable
             }
 
             Raylib.EndDrawing();
-            if (frames > WarmUpFrames)
+            NoteScene(frames);
+            if (stats != null && Counts(frames))
             {
-                stats?.Add(frames, watch.Elapsed.TotalMilliseconds, updateMs, phase.Elapsed.TotalMilliseconds);
+                stats.Add(frames, watch.Elapsed.TotalMilliseconds, updateMs, phase.Elapsed.TotalMilliseconds);
             }
 
-            NoteScene(frames);
             if (stats != null)
             {
                 NoteFrame(stats, frames);
@@ -368,10 +370,35 @@ public sealed class DesktopHost : IDisposable
 
         var shaded = fragments?.TakeFinished() ?? -1;
         var pixels = (double)Raylib.GetScreenWidth() * Raylib.GetScreenHeight();
-        if (shaded >= 0 && frames > WarmUpFrames && pixels > 0)
+        if (shaded >= 0 && Counts(frames) && pixels > 0)
         {
             stats.AddFragments(shaded / pixels);
         }
+    }
+
+    /// <summary>
+    /// Whether a frame counts in the statistics: the first frames make the art, and a run that
+    /// names a scene counts from that scene's first frame, so the loading screen before it does not
+    /// dilute the figures.
+    /// </summary>
+    private bool Counts(int frame)
+    {
+        if (frame <= WarmUpFrames)
+        {
+            return false;
+        }
+
+        if (options.Scene == null)
+        {
+            return true;
+        }
+
+        if (namedSceneFrom == 0 && string.Equals(Game.Scenes.ActiveScene?.Name, options.Scene, StringComparison.OrdinalIgnoreCase))
+        {
+            namedSceneFrom = frame;
+        }
+
+        return namedSceneFrom > 0 && frame >= namedSceneFrom;
     }
 
     /// <summary>Marks the first frame, and the first frame each scene was the active one, on the start's timeline.</summary>
