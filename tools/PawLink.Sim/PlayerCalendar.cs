@@ -15,7 +15,8 @@ public sealed record CalendarDay(int Day, int Level, int BattlesWon, long CoinsE
 /// simulated battle of the level the player stands at (a pass moves it on), plus what a day
 /// gives without battles: the free coins of the day (every claim), the coin and experience
 /// rewards of the daily tasks, and the idle reward collected once a day after its twelve hours.
-/// All experience goes to the captain. Coins are saved for the first purple accessory: the
+/// All experience goes to the captain. A player who passes the last simulated level stays past
+/// it, still playing battles like its last one for their coins and experience. Coins are saved for the first purple accessory: the
 /// player looks at the daily shop twice a day (the first reshuffle is free) and buys a purple
 /// offer when it can pay for it.
 /// </summary>
@@ -67,7 +68,8 @@ public static class PlayerCalendar
                     var battle = pool[draws.Next(pool.Count)];
                     battleCoins += battle.Coins;
                     exp += battle.Exp + battle.CaptainExp;
-                    if (battle.Passed)
+                    // Levels past the run are not guessed: a player who passed them all stays there.
+                    if (battle.Passed && level <= lastLevel)
                     {
                         won++;
                         level++;

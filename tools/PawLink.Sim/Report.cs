@@ -147,7 +147,7 @@ public static class Report
             ("coins held", dayX, days.Select(d => (double)d.Coins).ToArray(), "coins held (prices: see the table below)"));
         Plots.Lines(
             Path.Combine(dir, "first_days_levels.png"),
-            $"Level and captain level of a {calendarProfile} player",
+            string.Create(C, $"Level and captain level of a {calendarProfile} player (levels simulated up to {levels.LastOrDefault()})"),
             "day",
             "level",
             new[] { ("level reached", dayX, days.Select(d => (double)d.Level).ToArray()), ("captain's role level", dayX, days.Select(d => (double)d.CaptainLevel).ToArray()) });
@@ -189,7 +189,7 @@ public static class Report
         File.WriteAllText(Path.Combine(dir, ChainsFile), chains.ToString());
         File.WriteAllText(Path.Combine(dir, BombsFile), bombs.ToString());
         Plots.Bars(Path.Combine(dir, "chains.png"), "Longest chain of a battle", "balls in the longest chain", "battles (%)", chainX, chainSeries);
-        Plots.Bars(Path.Combine(dir, "bombs.png"), "Bombs made in a battle", "bombs", "battles (%)", bombX, bombSeries);
+        Plots.Bars(Path.Combine(dir, "bombs.png"), string.Create(C, $"Bombs made in a battle (a chain of {PawLink.Config.Config.Instance.CreateBombNum} balls or more makes one)"), "bombs", "battles (%)", bombX, bombSeries);
 
         File.WriteAllText(Path.Combine(dir, PageFile), Page(options, run, profiles, levels, days, prices));
     }
@@ -243,7 +243,7 @@ public static class Report
         Figure(h, "score_distribution.png", "Score distribution", ScoresFile);
         Figure(h, "rewards.png", "Coins and experience per battle", RewardsFile);
         h.Append("<h2>A player's first days</h2>\n");
-        h.Append(string.Create(C, $"<p>{PlayerCalendar.BattlesPerDay} battles a day of the <b>{Esc(days.Count > 0 ? CalendarProfile : "-")}</b> kind, the free coins claimed, the daily tasks with coin and experience rewards done, the idle reward taken once a day ({PlayerCalendar.IdleMinutes / 60} h), all experience given to the captain, coins saved for a first purple accessory from the daily shop (looked at twice a day). Levels past the last simulated one play like it.</p>\n"));
+        h.Append(string.Create(C, $"<p>{PlayerCalendar.BattlesPerDay} battles a day of the <b>{Esc(days.Count > 0 ? CalendarProfile : "-")}</b> kind, the free coins claimed, the daily tasks with coin and experience rewards done, the idle reward taken once a day ({PlayerCalendar.IdleMinutes / 60} h), all experience given to the captain, coins saved for a first purple accessory from the daily shop (looked at twice a day). Levels past the run are not guessed: a player who passes the last simulated level ({levels.LastOrDefault()}) stays past it, at {levels.LastOrDefault() + 1}, and its battles pay like the last level's.</p>\n"));
         Figure(h, "first_days_coins.png", null, CalendarFile);
         Figure(h, "first_days_levels.png", null, null);
         h.Append("<table><tr><th>milestone</th><th>day</th></tr>\n");

@@ -76,6 +76,7 @@ public sealed class SimulatorTests : IDisposable
         var days = File.ReadAllLines(Path.Combine(folder, Report.CalendarFile)).Skip(1).Select(l => l.Split(',')).ToList();
         Assert.Equal(5, days.Count);
         Assert.True(int.Parse(days[^1][1], CultureInfo.InvariantCulture) >= 3, "the simulated player passed no level");
+        Assert.All(days, d => Assert.True(int.Parse(d[1], CultureInfo.InvariantCulture) <= 4, "the player went past the simulated levels"));
 
         // The page shows every picture, and every picture is a PNG.
         var page = File.ReadAllText(Path.Combine(folder, Report.PageFile));
