@@ -69,6 +69,7 @@ public sealed class WorldRenderer : IDisposable
     private int shader;
     private bool depthOn;
     private bool cellOn;
+    private int prepared;
     private readonly BallAtlas atlas = new();
     private readonly HashSet<Renderer> bakedFaces = new();
     private bool marking;
@@ -107,6 +108,12 @@ public sealed class WorldRenderer : IDisposable
     /// </summary>
     public void Prepare(GameHost host)
     {
+        // The atlas is made on the second frame, once the first one (the loading screen) is up.
+        if (prepared < 2 && ++prepared == 2)
+        {
+            atlas.Warm();
+        }
+
         atlas.ComposePending();
         var list = RenderList.Of(host);
         preparedCameras = list.SortedCameras();
