@@ -4,9 +4,10 @@ namespace PawLink.Cloud.Server;
 
 /// <summary>
 /// Fixed-window request counts by key. An instance on its own counts in memory, exactly. Instances over one
-/// shared database add their counts there: in the background every sync interval, and on the request's own
-/// path once an instance has admitted a rule's allowance since its last addition, so together they stay within
-/// a limit (give or take one allowance per instance, admitted before the others' counts were seen).
+/// shared database add their counts there: in the background every sync interval once a key has half its
+/// allowance unsent, and on the request's own path once it has the whole allowance unsent, so together they
+/// stay within a limit (give or take one allowance per instance, admitted before the others' counts were seen).
+/// A key that sees only a few requests in a window costs the database nothing.
 /// </summary>
 internal sealed class WindowCounter : IDisposable
 {
@@ -62,7 +63,7 @@ internal sealed class WindowCounter : IDisposable
             }
 
             slot.Unsent++;
-            if (shared != null && !slot.Queued)
+            if (shared != null && !slot.Queued && slot.Unsent >= rule.SendAt)
             {
                 slot.Queued = true;
                 unsent.Enqueue(slot);

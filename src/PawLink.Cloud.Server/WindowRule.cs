@@ -7,6 +7,9 @@ namespace PawLink.Cloud.Server;
 /// </summary>
 internal sealed record WindowRule(string Name, long Limit, long WindowMs, long Allowance)
 {
+    /// <summary>How many unsent requests of a key make the background round add them (half the allowance).</summary>
+    public long SendAt => Math.Max(1, Allowance / 2);
+
     /// <summary>A steady <paramref name="perSecond"/> with bursts of <paramref name="burstSeconds"/> seconds' worth; a tenth of the window's limit may be admitted before the shared count is asked.</summary>
     public static WindowRule PerSecond(string name, int perSecond, int burstSeconds)
     {

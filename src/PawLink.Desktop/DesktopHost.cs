@@ -414,6 +414,8 @@ public sealed class DesktopHost : IDisposable
     private void DrawFrame()
     {
         fragments?.Begin();
+        Ui.Prepare(Game);
+        World.HiddenByUi = Ui.Hiding;
         World.Prepare(Game);
         var screen = Game.Screen;
         if (frame.Id == 0 || frame.Texture.Width != screen.Width || frame.Texture.Height != screen.Height)

@@ -23,6 +23,7 @@ public sealed class DesktopOptions
                                  the first time 540x960, smaller on a small monitor)
           --scene NAME           open a scene directly: Battle, Showcase, Roles, Demo, Shop, Shop/NAME
           --level N              practise level N (1 to 601); the saved level does not move
+          --captain-level N      raise the captain to role level N (1 to 80) in the save in use
           --seed N               seed the game's random draws
           --stats                print frame-time statistics at exit
           --msaa                 draw with 4x multisampling
@@ -80,6 +81,9 @@ public sealed class DesktopOptions
 
     /// <summary>The level to practise instead of the saved one (the saved level does not move).</summary>
     public int? Level { get; private set; }
+
+    /// <summary>The captain's role level to raise the save to ("--captain-level N"), or null.</summary>
+    public int? CaptainLevel { get; private set; }
 
     /// <summary>Where the saves live ("--data-dir"); null = the user's data folder.</summary>
     public string? DataDir { get; private set; }
@@ -191,6 +195,16 @@ public sealed class DesktopOptions
                 case "--msaa":
                     o.Msaa = true;
                     break;
+                case "--captain-level":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var captainLevel) || captainLevel is < 1 or > 80)
+                    {
+                        error = "--captain-level needs a role level from 1 to 80.";
+                        return null;
+                    }
+
+                    o.CaptainLevel = captainLevel;
+                    i++;
+                    break;
                 case "--level":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level is < 1 or > 601)
                     {
@@ -246,7 +260,7 @@ public sealed class DesktopOptions
                     o.Verbose = true;
                     break;
                 default:
-                    error = $"Unknown option '{arg}'. Options: --frames N, --screenshot FILE.png, --record-audio FILE.wav, --size WxH, --scene NAME, --level N, --stats, --autoplay, --bot NAME, --seed N, --msaa, --data-dir DIR, --profile NAME, --cloud URL, --verbose, --help.";
+                    error = $"Unknown option '{arg}'. Options: --frames N, --screenshot FILE.png, --record-audio FILE.wav, --size WxH, --scene NAME, --level N, --captain-level N, --stats, --autoplay, --bot NAME, --seed N, --msaa, --data-dir DIR, --profile NAME, --cloud URL, --verbose, --help.";
                     return null;
             }
         }

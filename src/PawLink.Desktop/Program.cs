@@ -93,6 +93,12 @@ public static class Program
                 GameData.Instance.StartPractice(level);
             }
 
+            // A captain at a given role level, as the balancing simulator's battles have it.
+            if (options.CaptainLevel is int captainLevel)
+            {
+                GameData.Instance.GetAnimalRole(GameData.Instance.Captain)?.RaiseTo(captainLevel);
+            }
+
             if (options.Scene == null)
             {
                 // The usual start: the login, then the home screen.

@@ -96,12 +96,24 @@ internal sealed class StillLayer : IDisposable
     /// <summary>Forgets the kept picture's list, so the next frame that uses the layer composes it again.</summary>
     public void Invalidate() => keptCount = -1;
 
-    /// <summary>Copies the layer onto the current target at its top-left corner, replacing what is there.</summary>
-    public void Draw()
+    /// <summary>
+    /// Copies the layer onto the current target at its top-left corner, replacing what is there,
+    /// but for a rectangle of whole pixels that something drawn later hides completely.
+    /// </summary>
+    public void Draw(Rectangle hidden, Span<Rectangle> pieces)
     {
+        var w = target.Texture.Width;
+        var h = target.Texture.Height;
+        var n = WorldRenderer.Subtract(new Rectangle(0f, 0f, w, h), hidden, pieces);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0f, 0f, target.Texture.Width, -target.Texture.Height), Vector2.Zero, Color.White);
+        for (var i = 0; i < n; i++)
+        {
+            // The picture is kept bottom row first: a piece's rows are counted from the bottom.
+            var p = pieces[i];
+            Raylib.DrawTextureRec(target.Texture, new Rectangle(p.X, h - p.Y - p.Height, p.Width, -p.Height), new Vector2(p.X, p.Y), Color.White);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }

@@ -13,6 +13,7 @@ public sealed class TextureStore : IDisposable
 {
     private readonly List<Texture2D> gpu = new();
     private readonly List<TextureCoverage> coverage = new();
+    private readonly List<CornerCuts> cuts = new();
     private readonly Dictionary<string, int> handleByKey = new(StringComparer.Ordinal);
 
     private readonly ArtCache? cache;
@@ -94,6 +95,7 @@ public sealed class TextureStore : IDisposable
                 Raylib.UnloadImage(image);
                 gpu.Add(t);
                 coverage.Add(TextureCoverage.Full(1, 1));
+                cuts.Add(default);
                 white = t;
             }
 
@@ -157,6 +159,10 @@ public sealed class TextureStore : IDisposable
     public TextureCoverage CoverageOf(GameTexture texture) =>
         texture.Handle > 0 && texture.Handle <= coverage.Count ? coverage[texture.Handle - 1] : default;
 
+    /// <summary>The clear corners of the picture of a game texture that was found (see <see cref="CornerCuts"/>).</summary>
+    public CornerCuts CutsOf(GameTexture texture) =>
+        texture.Handle > 0 && texture.Handle <= cuts.Count ? cuts[texture.Handle - 1] : default;
+
     public void Dispose()
     {
         foreach (var t in gpu)
@@ -166,6 +172,7 @@ public sealed class TextureStore : IDisposable
 
         gpu.Clear();
         coverage.Clear();
+        cuts.Clear();
     }
 
     private readonly Dictionary<string, float> ppuByKey = new(StringComparer.Ordinal);
@@ -213,6 +220,7 @@ public sealed class TextureStore : IDisposable
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         gpu.Add(texture);
         coverage.Add(picture.Coverage);
+        cuts.Add(CornerCuts.Measure(picture.Levels, picture.Width, picture.Height, picture.Coverage.Content));
         var handle = gpu.Count;
         handleByKey[key] = handle;
         ppuByKey[key] = picture.PixelsPerUnit;

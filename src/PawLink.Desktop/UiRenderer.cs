@@ -24,6 +24,7 @@ public sealed class UiRenderer
     private readonly List<UiDrawItem> items = new();
     private readonly Vector2[] fan = new Vector2[RadialSegments + 2];
     private bool clipping;
+    private bool prepared;
     private UiRect clipRect;
 
     public UiRenderer(TextureStore textures, Shaders shaders, TextRenderer text)
@@ -37,15 +38,52 @@ public sealed class UiRenderer
     /// <summary>Elements drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
 
+    /// <summary>
+    /// The largest screen rectangle (whole pixels) an opaque UI shape hides completely in the frame
+    /// being prepared, so the world need not draw there; empty when there is none.
+    /// </summary>
+    public Rectangle Hiding { get; private set; }
+
+    /// <summary>Takes the frame's draw list ahead of drawing and finds what it hides (<see cref="Hiding"/>).</summary>
+    public void Prepare(GameHost host)
+    {
+        items.Clear();
+        Hiding = default;
+        prepared = false;
+        if (host.UiInput is not UiSystem ui)
+        {
+            return;
+        }
+
+        ui.GetDrawList(items);
+        prepared = true;
+        var best = 0f;
+        foreach (var item in items)
+        {
+            if (HiddenBehind(item, out var r) && r.Width * r.Height > best)
+            {
+                best = r.Width * r.Height;
+                Hiding = r;
+            }
+        }
+    }
+
     public void Draw(GameHost host)
     {
         if (host.UiInput is not UiSystem ui)
         {
             DrawnCount = 0;
+            prepared = false;
             return;
         }
 
-        ui.GetDrawList(items);
+        if (!prepared)
+        {
+            items.Clear();
+            ui.GetDrawList(items);
+        }
+
+        prepared = false;
         DrawnCount = items.Count;
         foreach (var item in items)
         {
@@ -243,6 +281,58 @@ public sealed class UiRenderer
         Rlgl.End();
         Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
+        return true;
+    }
+
+    /// <summary>
+    /// The whole pixels an unturned, opaque, code-drawn shape covers completely (its band between
+    /// the rounded corners, the longer way, within its clip); false for anything see-through.
+    /// </summary>
+    public static bool HiddenBehind(in UiDrawItem item, out Rectangle hidden)
+    {
+        hidden = default;
+        if (item.Element is not UiImage image || image.Sprite != null || image.ShaderMaterial != null || image.Shape == ImageShape.Circle
+            || image.FillAmount < 1f || MathF.Abs(item.Rotation) > 0.01f || item.Alpha < 0.999f || image.Color.A < 0.999f)
+        {
+            return false;
+        }
+
+        var box = item.ScreenBox;
+        var scale = item.PixelScale;
+        var radius = image.ResolveCornerRadius(item.LocalRect.Size) * MathF.Min(scale.X, scale.Y);
+        var outline = image.OutlineWidth * MathF.Min(scale.X, scale.Y);
+        if (outline > 0f && image.OutlineColor.A > 0f && image.OutlineColor.A < 0.999f)
+        {
+            // A see-through outline: only the body inside it hides the world.
+            box = new UiRect(box.X + outline, box.Y + outline, box.Width - (2f * outline), box.Height - (2f * outline));
+            radius = MathF.Max(0f, radius - outline);
+        }
+
+        var r = CornerOf(image.Shape, box, radius);
+        var wide = box.Width >= box.Height;
+        var x0 = box.X + (wide ? 0f : r);
+        var x1 = box.XMax - (wide ? 0f : r);
+        var y0 = box.Y + (wide ? r : 0f);
+        var y1 = box.YMax - (wide ? r : 0f);
+        if (item.HasClip)
+        {
+            x0 = MathF.Max(x0, item.Clip.X);
+            y0 = MathF.Max(y0, item.Clip.Y);
+            x1 = MathF.Min(x1, item.Clip.XMax);
+            y1 = MathF.Min(y1, item.Clip.YMax);
+        }
+
+        // A pixel is hidden when its whole square lies inside.
+        var left = MathF.Ceiling(x0);
+        var top = MathF.Ceiling(y0);
+        var right = MathF.Floor(x1);
+        var bottom = MathF.Floor(y1);
+        if (right <= left || bottom <= top)
+        {
+            return false;
+        }
+
+        hidden = new Rectangle(left, top, right - left, bottom - top);
         return true;
     }
 

@@ -41,11 +41,17 @@ public sealed class WorldRenderer : IDisposable
     private const float FaceClearRim = 0.4f;
     private const string FacePrefix = ArtKeys.TexturePrefix + "Face/";
 
+    // Balls drawn from a smaller mip level than this are drawn as plain quads: on a small ball the
+    // octagon's cut corners save fewer pixels than its extra inner edges cost (measured).
+    private const int MostCutLevel = 1;
+
     private readonly TextureStore textures;
     private readonly Shaders shaders;
     private readonly TextRenderer text;
     private readonly string[] effectKeys;
     private readonly Rectangle[] pieces = new Rectangle[4];
+    private readonly Rectangle[] cut = new Rectangle[4];
+    private Rectangle hiding;
     private Vector2[] linePoints = new Vector2[32];
     private readonly StillLayer still = new();
     private int[] layered = new int[8];
@@ -82,6 +88,12 @@ public sealed class WorldRenderer : IDisposable
             effectKeys[(int)s] = ArtProvider.EffectKey(s);
         }
     }
+
+    /// <summary>
+    /// The screen rectangle (whole pixels) the UI will cover completely over this frame's world:
+    /// unturned pictures and the still layer leave it out. Empty: nothing is left out.
+    /// </summary>
+    public Rectangle HiddenByUi { get; set; }
 
     /// <summary>Renderers drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
@@ -192,6 +204,7 @@ public sealed class WorldRenderer : IDisposable
         }
 
         stretches = 0;
+        hiding = HiddenByUi;
         bakedFaces.Clear();
         for (var ci = 0; ci < cameras.Count; ci++)
         {
@@ -204,7 +217,7 @@ public sealed class WorldRenderer : IDisposable
             var layer = ci == 0 && useLayer;
             if (layer)
             {
-                still.Draw();
+                still.Draw(HiddenByUi, pieces);
                 DrawnCount += layeredCount;
             }
 
@@ -276,6 +289,8 @@ public sealed class WorldRenderer : IDisposable
             SetShader(0);
             SetBlend(BlendMode.Alpha);
         }
+
+        hiding = default;
     }
 
     /// <summary>Lets go of the still layer's picture.</summary>
@@ -284,7 +299,6 @@ public sealed class WorldRenderer : IDisposable
         still.Dispose();
         atlas.Dispose();
     }
-
 
     /// <summary>A game colour as a raylib colour, straight alpha.</summary>
     public static RlColor ToRaylib(GameColor c) =>
@@ -332,24 +346,30 @@ public sealed class WorldRenderer : IDisposable
             // A ball with its face comes from the atlas, the two in one quad.
             var source = q.Texture;
             var from = Vector2.Zero;
+            var cuts = textures.CutsOf(s.SharedMaterial!.MainTexture!);
             var baked = BakedFace(cam, s, q, coverage.Content, out var cell);
             if (baked)
             {
                 source = atlas.Texture;
                 var (x, y) = BallAtlas.Origin(cell);
                 from = new Vector2(x, y);
+                cuts = atlas.ContentOf(cell) == coverage.Content ? cuts : default;
                 content = q.ToDisplay(atlas.ContentOf(cell));
             }
 
             SetCell(baked);
+            var grow = 0f;
             if (withShadow)
             {
                 // The quad grows to the lower right to take in the ball's own shadow.
                 var shift = ShadowShift * MathF.Max(q.Dest.Width, q.Dest.Height);
-                content = new Rectangle(content.X, content.Y, content.Width + (shift.X * q.Texture.Width / q.Dest.Width), content.Height + (shift.Y * q.Texture.Height / q.Dest.Height));
+                var gx = shift.X * q.Texture.Width / q.Dest.Width;
+                var gy = shift.Y * q.Texture.Height / q.Dest.Height;
+                content = new Rectangle(content.X, content.Y, content.Width + gx, content.Height + gy);
+                grow = MathF.Min(gx, gy);
             }
 
-            DrawRegion(q, content, source, from);
+            DrawRegion(q, content, source, from, ScreenCuts(q, cuts, grow));
             return;
         }
 
@@ -364,9 +384,15 @@ public sealed class WorldRenderer : IDisposable
         }
 
         var n = Subtract(content, hole, pieces);
+        var hidden = q.Rotation == 0f && hiding.Width > 0f ? q.ScreenToDisplay(hiding) : default;
         for (var i = 0; i < n; i++)
         {
-            DrawRegion(q, pieces[i]);
+            // What the UI hides completely is left out too.
+            var m = Subtract(pieces[i], hidden, cut);
+            for (var k = 0; k < m; k++)
+            {
+                DrawRegion(q, cut[k]);
+            }
         }
     }
 
@@ -412,10 +438,43 @@ public sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>Draws the part of a sprite's picture given in display texels (as seen on screen, after flips).</summary>
-    private static void DrawRegion(in SpriteQuad q, Rectangle region) => DrawRegion(q, region, q.Texture, Vector2.Zero);
+    private static void DrawRegion(in SpriteQuad q, Rectangle region) => DrawRegion(q, region, q.Texture, Vector2.Zero, default);
 
-    /// <summary>The same, read from a copy of the picture placed at <paramref name="from"/> in another texture (an atlas cell).</summary>
-    private static void DrawRegion(in SpriteQuad q, Rectangle region, Texture2D source, Vector2 from)
+    /// <summary>
+    /// The clear corners of a ball's region in display texels, less what filtering the mip level
+    /// it is drawn from may bleed; the two corners its own shadow opens up grow by
+    /// <paramref name="grow"/>. None for a turned sprite.
+    /// </summary>
+    private static Vector4 ScreenCuts(in SpriteQuad q, CornerCuts cuts, float grow)
+    {
+        if (q.Rotation != 0f || cuts.IsEmpty || q.Dest.Width <= 0f || q.Dest.Height <= 0f)
+        {
+            return default;
+        }
+
+        // Bilinear from the nearest level reads texels up to two of that level's texels away.
+        var texelsPerPixel = MathF.Max(q.Texture.Width / q.Dest.Width, q.Texture.Height / q.Dest.Height);
+        var level = Math.Clamp((int)MathF.Ceiling(MathF.Log2(MathF.Max(1f, texelsPerPixel))), 0, 12);
+        if (level > MostCutLevel)
+        {
+            return default;
+        }
+
+        var bleed = (4 << level) + 1f;
+        var c = cuts.Flipped(q.FlipX, q.FlipY);
+        return new Vector4(
+            MathF.Max(0f, c.TopLeft - bleed),
+            MathF.Max(0f, c.TopRight + grow - bleed),
+            MathF.Max(0f, c.BottomRight - bleed),
+            MathF.Max(0f, c.BottomLeft + grow - bleed));
+    }
+
+    /// <summary>
+    /// The same, read from a copy of the picture placed at <paramref name="from"/> in another texture
+    /// (an atlas cell), as an octagon when corners are cut (display texels: top left, top right,
+    /// bottom right, bottom left; an unturned sprite only).
+    /// </summary>
+    private static void DrawRegion(in SpriteQuad q, Rectangle region, Texture2D source, Vector2 from, Vector4 cuts)
     {
         var tex = q.Texture;
         var kx = q.Dest.Width / tex.Width;
@@ -425,7 +484,57 @@ public sealed class WorldRenderer : IDisposable
         var src = new Rectangle(from.X + tx, from.Y + ty, q.FlipX ? -region.Width : region.Width, q.FlipY ? -region.Height : region.Height);
         var dest = new Rectangle(q.Dest.X, q.Dest.Y, region.Width * kx, region.Height * ky);
         var origin = new Vector2(q.Origin.X - (region.X * kx), q.Origin.Y - (region.Y * ky));
-        Raylib.DrawTexturePro(source, src, dest, origin, q.Rotation, q.Tint);
+        if (cuts == Vector4.Zero || q.Rotation != 0f)
+        {
+            Raylib.DrawTexturePro(source, src, dest, origin, q.Rotation, q.Tint);
+            return;
+        }
+
+        var x0 = dest.X - origin.X;
+        var y0 = dest.Y - origin.Y;
+        var x1 = x0 + dest.Width;
+        var y1 = y0 + dest.Height;
+        var w = MathF.Abs(src.Width);
+        var h = MathF.Abs(src.Height);
+        var uv0 = new Vector2((q.FlipX ? src.X + w : src.X) / source.Width, (q.FlipY ? src.Y + h : src.Y) / source.Height);
+        var uv1 = new Vector2((q.FlipX ? src.X : src.X + w) / source.Width, (q.FlipY ? src.Y : src.Y + h) / source.Height);
+
+        // No cut takes more than half a side, so neighbouring cuts never cross.
+        var most = MathF.Min(region.Width, region.Height) * 0.5f;
+        var tl = MathF.Min(cuts.X, most);
+        var tr = MathF.Min(cuts.Y, most);
+        var br = MathF.Min(cuts.Z, most);
+        var bl = MathF.Min(cuts.W, most);
+
+        // The octagon as a fan of three quads, turning the way raylib's quads turn.
+        Rlgl.CheckRenderBatchLimit(12);
+        Rlgl.SetTexture(source.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(q.Tint.R, q.Tint.G, q.Tint.B, q.Tint.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        var a = new Vector2(x0, y0 + (tl * ky));
+        Corner(a);
+        Corner(new Vector2(x0, y1 - (bl * ky)));
+        Corner(new Vector2(x0 + (bl * kx), y1));
+        Corner(new Vector2(x1 - (br * kx), y1));
+        Corner(a);
+        Corner(new Vector2(x1 - (br * kx), y1));
+        Corner(new Vector2(x1, y1 - (br * ky)));
+        Corner(new Vector2(x1, y0 + (tr * ky)));
+        Corner(a);
+        Corner(new Vector2(x1, y0 + (tr * ky)));
+        Corner(new Vector2(x1 - (tr * kx), y0));
+        Corner(new Vector2(x0 + (tl * kx), y0));
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Corner(Vector2 p)
+        {
+            var t = new Vector2((p.X - x0) / (x1 - x0), (p.Y - y0) / (y1 - y0));
+            var uv = uv0 + ((uv1 - uv0) * t);
+            Rlgl.TexCoord2f(uv.X, uv.Y);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
     }
 
     /// <summary>

@@ -11,6 +11,7 @@ public sealed record BattleResult(
     int Level,
     string Profile,
     int Seed,
+    int CaptainLevel,
     int Score,
     int Target,
     bool Passed,
@@ -25,13 +26,14 @@ public sealed record BattleResult(
     int ClockFrames,
     int Frames)
 {
-    public const string Header = "level,profile,seed,score,target,passed,coins,exp,role_exp,captain_exp,chains,longest_chain,bombs,skills,clock_frames,frames";
+    public const string Header = "level,profile,seed,captain_level,score,target,passed,coins,exp,role_exp,captain_exp,chains,longest_chain,bombs,skills,clock_frames,frames";
 
     public string ToCsv() => string.Join(
         ',',
         Level.ToString(CultureInfo.InvariantCulture),
         Profile,
         Seed.ToString(CultureInfo.InvariantCulture),
+        CaptainLevel.ToString(CultureInfo.InvariantCulture),
         Score.ToString(CultureInfo.InvariantCulture),
         Target.ToString(CultureInfo.InvariantCulture),
         Passed ? "1" : "0",
@@ -50,7 +52,7 @@ public sealed record BattleResult(
     public static BattleResult? Parse(string line)
     {
         var f = line.Split(',');
-        if (f.Length != 16)
+        if (f.Length != 17)
         {
             return null;
         }
@@ -59,9 +61,9 @@ public sealed record BattleResult(
         try
         {
             return new BattleResult(
-                int.Parse(f[0], c), f[1], int.Parse(f[2], c), int.Parse(f[3], c), int.Parse(f[4], c), f[5] == "1",
-                int.Parse(f[6], c), int.Parse(f[7], c), int.Parse(f[8], c), int.Parse(f[9], c), int.Parse(f[10], c),
-                int.Parse(f[11], c), int.Parse(f[12], c), int.Parse(f[13], c), int.Parse(f[14], c), int.Parse(f[15], c));
+                int.Parse(f[0], c), f[1], int.Parse(f[2], c), int.Parse(f[3], c), int.Parse(f[4], c), int.Parse(f[5], c), f[6] == "1",
+                int.Parse(f[7], c), int.Parse(f[8], c), int.Parse(f[9], c), int.Parse(f[10], c), int.Parse(f[11], c),
+                int.Parse(f[12], c), int.Parse(f[13], c), int.Parse(f[14], c), int.Parse(f[15], c), int.Parse(f[16], c));
         }
         catch (FormatException)
         {

@@ -51,7 +51,7 @@ public static class PlayerCalendar
             var config = Config.Config.Instance;
             var captain = data.GetAnimalRole(data.Captain)!;
             long dailyCoins = config.EveryDataCoins.Sum() + TaskReward(config, RewardType.Coin) + ((long)data.GetOnLineCoinSpeed() * IdleMinutes);
-            long dailyExp = TaskReward(config, RewardType.Exp) + ((long)data.GetOnLineExpSpeed() * IdleMinutes);
+            long dailyExp = DailyExp(config, data);
             long coins = data.Coin;
             long exp = 0;
             var level = firstLevel;
@@ -100,6 +100,14 @@ public static class PlayerCalendar
             GameState.Reset();
             GameLog.SetSink(previousLog);
         }
+    }
+
+    /// <summary>Experience a day gives without battles: the daily tasks' experience rewards and the idle reward at its cap.</summary>
+    public static long DailyExp(Config.Config config, GameData data)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        ArgumentNullException.ThrowIfNull(data);
+        return TaskReward(config, RewardType.Exp) + ((long)data.GetOnLineExpSpeed() * IdleMinutes);
     }
 
     private static long TaskReward(Config.Config config, RewardType type) =>

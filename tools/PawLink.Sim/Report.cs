@@ -51,7 +51,7 @@ public static class Report
         File.WriteAllText(Path.Combine(dir, BattlesFile), battles.ToString());
 
         // Pass rate per level and kind against the level's target.
-        var pass = new StringBuilder("level,profile,battles,passed,pass_rate,target,mean_score,median_score\n");
+        var pass = new StringBuilder("level,profile,battles,passed,pass_rate,target,mean_score,median_score,captain_level\n");
         var rateSeries = new List<(string, double[], double[])>();
         foreach (var p in profiles)
         {
@@ -66,7 +66,7 @@ public static class Report
 
                 var scores = mine.Select(r => r.Score).OrderBy(s => s).ToArray();
                 rates[i] = mine.Count(r => r.Passed) / (double)mine.Count;
-                pass.Append(string.Create(C, $"{levels[i]},{p},{mine.Count},{mine.Count(r => r.Passed)},{rates[i]:0.###},{mine[0].Target},{scores.Average():0.#},{scores[scores.Length / 2]}\n"));
+                pass.Append(string.Create(C, $"{levels[i]},{p},{mine.Count},{mine.Count(r => r.Passed)},{rates[i]:0.###},{mine[0].Target},{scores.Average():0.#},{scores[scores.Length / 2]},{mine[0].CaptainLevel}\n"));
             }
 
             rateSeries.Add((p, xs, rates.Select(r => r * 100).ToArray()));
@@ -74,7 +74,7 @@ public static class Report
 
         File.WriteAllText(Path.Combine(dir, PassRateFile), pass.ToString());
         var targets = levels.Select(l => (double)results.First(r => r.Level == l).Target).ToArray();
-        Plots.Lines(Path.Combine(dir, "pass_rate.png"), "Levels passed, per player kind", "level", "battles passed (%)", rateSeries, ("target score", xs, targets, "target score"), (0, 105));
+        Plots.Lines(Path.Combine(dir, "pass_rate.png"), "Levels passed, per player kind" + CaptainNote(options), "level", "battles passed (%)", rateSeries, ("target score", xs, targets, "target score"), (0, 105));
 
         // Score against the target: how far each kind lands from the line.
         var dist = new StringBuilder("score_over_target,profile,battles\n");
@@ -98,7 +98,7 @@ public static class Report
         }
 
         File.WriteAllText(Path.Combine(dir, ScoresFile), dist.ToString());
-        Plots.Lines(Path.Combine(dir, "score_distribution.png"), "Score as a share of the target (1.0 = passed; the last bin holds 3.0 and more)", "score / target", "battles (%)", distSeries);
+        Plots.Lines(Path.Combine(dir, "score_distribution.png"), "Score as a share of the target (the last bin holds 3.0 and more)", "score / target (bins of 0.1)", "battles (%)", distSeries, markX: (1.0, "target: passed from here"));
 
         // Coins and experience per battle.
         var rewards = new StringBuilder("level,profile,mean_coins,mean_exp,mean_role_exp,mean_captain_exp\n");
@@ -123,7 +123,7 @@ public static class Report
 
         File.WriteAllText(Path.Combine(dir, RewardsFile), rewards.ToString());
         var expCurve = levels.Select(l => results.Where(r => r.Level == l).Average(r => (double)r.Exp)).ToArray();
-        Plots.Lines(Path.Combine(dir, "rewards.png"), "Coins and experience per battle", "level", "coins per battle", coinSeries, ("player experience (all kinds)", xs, expCurve, "experience per battle"));
+        Plots.Lines(Path.Combine(dir, "rewards.png"), "Coins and experience per battle", "level", "coins per battle", coinSeries, ("player experience, mean of all kinds (paid for a pass)", xs, expCurve, "player experience per battle"));
 
         // The simulated player's first days.
         var calendarProfile = profiles.Contains(CalendarProfile) ? CalendarProfile : profiles.FirstOrDefault() ?? CalendarProfile;
@@ -194,6 +194,9 @@ public static class Report
         File.WriteAllText(Path.Combine(dir, PageFile), Page(options, run, profiles, levels, days, prices));
     }
 
+    private static string CaptainNote(SimOptions options) =>
+        options.CaptainLevel is int n ? string.Create(C, $" (captain at role level {n})") : " (captain levelled as a player arriving there)";
+
     /// <summary>What the shops ask, in coins, for the lines of the coins picture.</summary>
     private static List<(string Name, long Price)> Prices()
     {
@@ -220,7 +223,7 @@ public static class Report
         h.Append("<style>body{font-family:sans-serif;max-width:1060px;margin:2em auto;color:#222}img{max-width:100%;border:1px solid #ddd}table{border-collapse:collapse}td,th{border:1px solid #ccc;padding:2px 8px;text-align:right}code{background:#f4f4f4}</style></head><body>\n");
         h.Append("<h1>PawLink balancing report</h1>\n");
         h.Append(string.Create(C, $"<p>{run.Results.Count} battles, levels {levels.FirstOrDefault()} to {levels.LastOrDefault()}, {options.Battles} per level and player kind ({Esc(string.Join(", ", profiles))}), played on {run.Workers} worker(s) in {run.WallSeconds:0.0} s: {run.MinutesPerSecond:0.00} simulated battle-minutes per second.</p>\n"));
-        h.Append("<p>Each battle replays in the window: <code>dotnet run --project src/PawLink.Desktop -- --scene Battle --level N --seed S --bot KIND --data-dir /tmp/fresh-save</code> (a new save; level, seed and kind from <a href=\"battles.csv\">battles.csv</a>).</p>\n");
+        h.Append("<p>Each battle replays in the window: <code>dotnet run --project src/PawLink.Desktop -- --scene Battle --level N --seed S --bot KIND --captain-level C --data-dir /tmp/fresh-save</code> (a new save; level, seed, kind and captain level from <a href=\"battles.csv\">battles.csv</a>).</p>\n");
         h.Append("<h2>Player kinds</h2>\n<table><tr><th>kind</th><th>seconds between moves</th><th>spread</th><th>looks from (balls, 0 = all)</th><th>fires a ready skill</th><th>slips</th><th>passed</th></tr>\n");
         foreach (var p in profiles)
         {
@@ -234,6 +237,9 @@ public static class Report
 
         h.Append("</table>\n");
         Figure(h, "pass_rate.png", "Pass rate per level", PassRateFile);
+        h.Append(options.CaptainLevel is int fixedLevel
+            ? string.Create(C, $"<p>Every battle is played with the captain at role level {fixedLevel}, the other animals at level 1.</p>\n")
+            : string.Create(C, $"<p>Each battle is played with the captain at the role level a player has on arriving at the level (the captain_level column): a player who passes a level with every battle, plays {PlayerCalendar.BattlesPerDay} battles a day, takes the daily tasks' experience and the idle reward, and gives all experience to the captain. A player who fails levels on the way arrives later, with more experience. The other animals are at level 1.</p>\n"));
         Figure(h, "score_distribution.png", "Score distribution", ScoresFile);
         Figure(h, "rewards.png", "Coins and experience per battle", RewardsFile);
         h.Append("<h2>A player's first days</h2>\n");

@@ -31,8 +31,19 @@ public static class SimBattle
 
     private static readonly AnimalType[] Kinds = { AnimalType.Cat, AnimalType.Dog, AnimalType.Frog, AnimalType.Monkey, AnimalType.Bear, AnimalType.Bunny };
 
-    /// <summary>Plays level <paramref name="level"/> with <paramref name="profile"/> from <paramref name="seed"/>.</summary>
-    public static BattleResult Play(int level, BotProfile profile, int seed, bool throughPopups = false)
+    /// <summary>Plays <paramref name="job"/>.</summary>
+    public static BattleResult Play(BattleJob job, bool throughPopups = false)
+    {
+        ArgumentNullException.ThrowIfNull(job);
+        var bot = BotProfile.Find(job.Bot) ?? throw new ArgumentException($"unknown player kind '{job.Bot}'", nameof(job));
+        return Play(job.Level, bot, job.Seed, job.CaptainLevel, throughPopups);
+    }
+
+    /// <summary>
+    /// Plays level <paramref name="level"/> with <paramref name="profile"/> from <paramref name="seed"/>,
+    /// the captain at role level <paramref name="captainLevel"/>.
+    /// </summary>
+    public static BattleResult Play(int level, BotProfile profile, int seed, int captainLevel = 1, bool throughPopups = false)
     {
         ArgumentNullException.ThrowIfNull(profile);
         var previousLog = GameLog.SetSink(_ => { });
@@ -41,11 +52,13 @@ public static class SimBattle
             GameState.Reset();
             ProgressBoot.LoadPlayer(new InMemoryLocalStore());
             var data = GameData.Instance;
+            data.GetAnimalRole(data.Captain)?.RaiseTo(captainLevel);
             var coins = data.Coin;
             var exp = data.Exp;
             var roleExp = RoleExp(data);
             var captain = data.GetAnimalRole(data.Captain);
             var captainExp = captain?.Exp ?? 0;
+            var captainLevelPlayed = captain?.Lv ?? 1;
 
             var chains = 0;
             var longest = 0;
@@ -117,7 +130,7 @@ public static class SimBattle
             EventListener.UnregisterEvent(GameEvents.ON_BATTLE_CLEARONE, onChain);
             var passed = seen && score >= target;
             return new BattleResult(
-                level, profile.Name, seed, score, target, passed,
+                level, profile.Name, seed, captainLevelPlayed, score, target, passed,
                 data.Coin - coins, data.Exp - exp, RoleExp(data) - roleExp, (captain?.Exp ?? 0) - captainExp,
                 chains, longest, bombs, skills, clock, frames);
         }

@@ -6,7 +6,8 @@ namespace PawLink.Sim;
 /// <summary>
 /// The simulator's command line: "--levels A-B" (or one level), "--battles N" per level and
 /// player kind, "--out DIR", "--bots a,b" (default: all kinds), "--workers N" (default: every
-/// core), "--seed N" (moves every battle's seed), "--days N" of the simulated player.
+/// core), "--seed N" (moves every battle's seed), "--days N" of the simulated player,
+/// "--captain-level N" or "calendar" (the captain's role level in every battle).
 /// </summary>
 public sealed class SimOptions
 {
@@ -21,11 +22,15 @@ public sealed class SimOptions
           --workers N      worker processes (default: one per core)
           --seed N         added to every battle's seed (default 0)
           --days N         days of the simulated player's calendar (default 60)
+          --captain-level N|calendar
+                           the captain's role level in every battle; calendar (the default): the
+                           level a player who passes a level each battle, 10 battles a day with
+                           the daily rewards, all experience to the captain, has on arriving there
           --out DIR        where the report goes (default report/)
           --help           print this and exit
 
         Every battle can be watched in the window:
-          dotnet run --project src/PawLink.Desktop -- --scene Battle --level N --seed S --bot NAME --data-dir /tmp/fresh-save
+          dotnet run --project src/PawLink.Desktop -- --scene Battle --level N --seed S --bot NAME --captain-level C --data-dir /tmp/fresh-save
         """;
 
     public int FirstLevel { get; private set; } = 1;
@@ -41,6 +46,9 @@ public sealed class SimOptions
     public int SeedOffset { get; private set; }
 
     public int Days { get; private set; } = 60;
+
+    /// <summary>The captain's role level in every battle; null: the level the calendar's player has on arriving at the battle's level.</summary>
+    public int? CaptainLevel { get; private set; }
 
     public string Out { get; private set; } = "report";
 
@@ -108,6 +116,23 @@ public sealed class SimOptions
                     }
 
                     o.Days = days;
+                    i++;
+                    break;
+                case "--captain-level":
+                    if (value == "calendar")
+                    {
+                        o.CaptainLevel = null;
+                    }
+                    else if (TryCount(value, 1, 80, out var captainLevel))
+                    {
+                        o.CaptainLevel = captainLevel;
+                    }
+                    else
+                    {
+                        error = "--captain-level needs a role level from 1 to 80, or calendar.";
+                        return null;
+                    }
+
                     i++;
                     break;
                 case "--seed":

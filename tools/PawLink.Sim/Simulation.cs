@@ -11,13 +11,15 @@ public static class Simulation
     {
         ArgumentNullException.ThrowIfNull(options);
         var jobs = new List<BattleJob>();
+        var onArrival = options.CaptainLevel == null ? CaptainLevels.OnArrival(options.LastLevel) : null;
         for (var level = options.FirstLevel; level <= options.LastLevel; level++)
         {
+            var captainLevel = options.CaptainLevel ?? onArrival![level];
             foreach (var bot in options.Bots)
             {
                 for (var i = 0; i < options.Battles; i++)
                 {
-                    jobs.Add(new BattleJob(level, bot.Name, options.SeedOf(level, bot, i)));
+                    jobs.Add(new BattleJob(level, bot.Name, options.SeedOf(level, bot, i), captainLevel));
                 }
             }
         }
@@ -41,7 +43,7 @@ public static class Simulation
             results = new List<BattleResult>(jobs.Count);
             foreach (var job in jobs)
             {
-                results.Add(SimBattle.Play(job.Level, BotProfile.Find(job.Bot)!, job.Seed));
+                results.Add(SimBattle.Play(job));
                 bar.Show(results.Count);
             }
         }

@@ -22,14 +22,13 @@ public static class WorkerPool
         while ((line = jobs.ReadLine()) != null)
         {
             var job = BattleJob.Parse(line);
-            var bot = BotProfile.Find(job?.Bot);
-            if (job == null || bot == null)
+            if (job == null || BotProfile.Find(job.Bot) == null)
             {
                 results.WriteLine("error bad job '" + line + "'");
             }
             else
             {
-                results.WriteLine(SimBattle.Play(job.Level, bot, job.Seed).ToCsv());
+                results.WriteLine(SimBattle.Play(job).ToCsv());
             }
 
             results.Flush();

@@ -13,9 +13,10 @@ namespace PawLink.Ads;
 /// feature's pictures, headline and line, an "AD" tag and a countdown ring. A rewarded card has
 /// earned its reward when its countdown runs out and then offers "Collect"; the reward
 /// (<see cref="Rewarded"/>) is paid as the card closes. Closing it before the end pays nothing. An interstitial can be closed once its countdown ends. Runs on real
-/// time, over everything else.
+/// time, over everything else, and holds the keyboard while it is up: Escape closes it where its
+/// close button shows, Enter or Space collects, and nothing under it sees those keys.
 /// </summary>
-public sealed class HouseAdCard : Component
+public sealed class HouseAdCard : Component, IKeyHandler
 {
     /// <summary>Seconds a rewarded card must stay open to pay.</summary>
     public const float RewardSeconds = 5f;
@@ -68,7 +69,28 @@ public sealed class HouseAdCard : Component
         ad.duration = rewarded ? RewardSeconds : InterstitialSeconds;
         ad.left = ad.duration;
         ad.Build(canvas.SceneObject, feature);
+        UiSystem.For(host).AddKeyHandler(ad);
         return ad;
+    }
+
+    /// <summary>True until the card is closed.</summary>
+    public bool TakesKeys => !dismissed && !WasDestroyed && IsActiveAndEnabled;
+
+    /// <summary>Escape presses the shown close button, Enter or Space the shown "Collect"; the screen under the card gets neither.</summary>
+    public bool OnKey(string key)
+    {
+        switch (key)
+        {
+            case "Escape":
+                if (closeButton is { ActiveSelf: true }) Close();
+                return true;
+            case "Enter":
+            case "Space":
+                if (collectButton is { ActiveSelf: true }) Close();
+                return true;
+            default:
+                return false;
+        }
     }
 
     /// <summary>Closes the card: before a rewarded card has paid, its reward is lost.</summary>
@@ -90,6 +112,12 @@ public sealed class HouseAdCard : Component
         // The reward is handed over as the card goes, so the screen underneath shows what it pays.
         if (paid) Rewarded?.Invoke();
         Dismissed?.Invoke();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (SceneObject.Host?.UiInput is UiSystem ui) ui.RemoveKeyHandler(this);
+        base.OnDestroy();
     }
 
     protected internal override void Update()

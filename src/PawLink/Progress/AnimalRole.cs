@@ -226,6 +226,33 @@ public sealed class AnimalRole
     /// <summary>Experience needed to leave level <paramref name="level"/>.</summary>
     public int GetNeedExp(int level) => ExpTable().GetNeedExp(level);
 
+    /// <summary>
+    /// Total experience at which the role stands at the start of level <paramref name="level"/>
+    /// (clamped to 1 and the configuration's MaxRoleLv): the costs of every level below it.
+    /// </summary>
+    public int ExpToReach(int level)
+    {
+        RoleExpConfigure table = ExpTable();
+        int top = Math.Clamp(level, 1, GameConfig.Instance.MaxRoleLv);
+        long sum = 0;
+        for (int lv = 1; lv < top; lv++)
+        {
+            sum += table.GetNeedExp(lv);
+        }
+
+        return (int)Math.Min(sum, int.MaxValue);
+    }
+
+    /// <summary>Gives the role the experience to stand at level <paramref name="level"/>; a role already there keeps what it has.</summary>
+    public void RaiseTo(int level)
+    {
+        int exp = ExpToReach(level);
+        if (exp > Exp)
+        {
+            Exp = exp;
+        }
+    }
+
     public bool BobyisUnLock(int bobyID) => BitConverterExt.GetBitValue(bobyFlag, bobyID);
 
     /// <summary>

@@ -74,6 +74,7 @@ public static class BattleBoot
         Cloud.SignIn.GooglePlayManager.ShowLists = achievements => UI.GameListsPopup.Show(host, achievements);
         Cloud.SignIn.GooglePlayManager.ListsNeedSignIn = () => UI.Tips.Show(host, UI.GameListsPopup.NeedsSignIn);
         Battle.Results.GameScorePopup.ReviewFlow = () => PawLink.Device.PlatformManager.Instance.LaunchReviewFlow();
+        Battle.Results.StartPassGamePopup.HideTutorials = () => UI.Tutorials.Instance?.Hide();
         Battle.Results.CoinCollectParticleSystemComponent.Shake = () => PawLink.Device.PlatformManager.Instance.Shake();
         Battle.Results.ResultTemplates.Register(host.Resources);
         UI.ItemCell.SetBattleBoost = Battle.Results.BattleItems.SetBoost;

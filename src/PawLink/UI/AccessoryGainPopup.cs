@@ -33,7 +33,7 @@ public sealed class AccessoryGainPopup : Popup
         popup.Icon.RaycastTarget = false;
         popup.NameText = UiBuilder.Text(panel.SceneObject, "Name", string.Empty, 54f, AnchorPreset.Center, new Vector2(700f, 80f), new Vector2(0f, -100f), UiPalette.Ink, bold: true);
         popup.Info = PopupLook.Number(panel.SceneObject, "Info", string.Empty, 50f, new Vector2(700f, 80f), new Vector2(0f, -190f), UiPalette.Exp);
-        PopupLook.Button(panel.SceneObject, "Ok", "OK", UiPalette.Go, new Vector2(400f, 140f), new Vector2(0f, -320f), popup.Close);
+        popup.ConfirmButton = PopupLook.Button(panel.SceneObject, "Ok", "OK", UiPalette.Go, new Vector2(400f, 140f), new Vector2(0f, -320f), popup.Close);
         return root;
     }
 

@@ -81,6 +81,7 @@ public sealed class BuyItemPopup : Popup, IWillBuyTarget
         popup.Info.Wrap = true;
 
         var buy = PopupLook.Button(panel.SceneObject, "BuyButton", string.Empty, UiPalette.Buy, new Vector2(460f, 160f), new Vector2(0f, -290f), popup.Buy);
+        popup.ConfirmButton = buy;
         popup.MaskCoin = UiBuilder.ImageBox(buy.SceneObject, "Currency", CoinIcon, AnchorPreset.Center, new Vector2(100f, 100f), new Vector2(-140f, 4f));
         popup.MaskCoin.PreserveAspect = true;
         popup.MaskCoin.RaycastTarget = false;

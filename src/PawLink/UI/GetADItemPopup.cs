@@ -177,6 +177,9 @@ public sealed class GetADItemPopup : Popup
             names[0].FontSize = 44f;
         }
 
+        // Enter takes what the shown button offers; Escape is "No, thanks" while it shows.
+        ConfirmButton = Shown(btn4) ?? Shown(btn1) ?? Shown(btn2);
+        BackButton = Shown(btn3);
         if (offers.Count == 0)
         {
             GameLog.Info("gift offer: the player has every skin, face and accessory; nothing to offer");
@@ -185,6 +188,7 @@ public sealed class GetADItemPopup : Popup
             Show(btn3, false);
             Show(btn4, false);
             btnClose?.SetActive(true);
+            BackButton = null;
         }
     }
 
@@ -195,6 +199,8 @@ public sealed class GetADItemPopup : Popup
     }
 
     private static void Show(AnimatedButton? button, bool on) => button?.SceneObject.SetActive(on);
+
+    private static AnimatedButton? Shown(AnimatedButton? button) => button != null && button.SceneObject.ActiveSelf ? button : null;
 
     private Item[] Views() => [item1!, item2!, item3!];
 
@@ -210,6 +216,8 @@ public sealed class GetADItemPopup : Popup
         Show(btn4, false);
         btnClose?.SetActive(true);
         btnOK?.SceneObject.SetActive(true);
+        ConfirmButton = btnOK;
+        BackButton = null;
         Shines?.SetActive(true);
         GetNode?.SetActive(true);
         Shines?.RotateTo(360f, 10f).SetEase(Ease.Linear).SetLoops(-1).SetUpdate(unscaled: true);

@@ -189,6 +189,7 @@ public static class HomeScene
             if (name == "ShopButton")
             {
                 home.shopObj = button.SceneObject;
+                home.shopObj.SetActive(false);
             }
         }
 
@@ -235,17 +236,25 @@ public static class HomeScene
         flagText.RaycastTarget = false;
         home.CaptainFlag = flag.SceneObject;
 
-        var unlock = PopupLook.Button(root, "UnLockButton", string.Empty, UiPalette.Buy, new Vector2(440f, 120f), new Vector2(0f, -400f), home.WillUnLock);
-        var lockIcon = UiBuilder.ImageBox(unlock.SceneObject, "Lock", HomeArtKeys.Icon("Lock"), AnchorPreset.MiddleLeft, new Vector2(80f, 80f), new Vector2(26f, 4f));
+        // Lock, word, coin and price side by side, left to right; a long price shrinks in its box.
+        var unlock = PopupLook.Button(root, "UnLockButton", string.Empty, UiPalette.Buy, new Vector2(460f, 120f), new Vector2(0f, -400f), home.WillUnLock);
+        var lockIcon = UiBuilder.ImageBox(unlock.SceneObject, "Lock", HomeArtKeys.Icon("Lock"), AnchorPreset.MiddleLeft, new Vector2(70f, 70f), new Vector2(18f, 4f));
         lockIcon.PreserveAspect = true;
         lockIcon.RaycastTarget = false;
-        var unlockText = UiBuilder.Text(unlock.SceneObject, "Text", "Unlock", 44f, AnchorPreset.MiddleLeft, new Vector2(170f, 90f), new Vector2(106f, 0f), Color.White, bold: true, outline: true);
+        var unlockText = UiBuilder.Text(unlock.SceneObject, "Text", "Unlock", 40f, AnchorPreset.MiddleLeft, new Vector2(150f, 90f), new Vector2(94f, 0f), Color.White, bold: true, outline: true, alignment: TextAlignment.MiddleLeft);
         unlockText.RaycastTarget = false;
-        var priceIcon = UiBuilder.ImageBox(unlock.SceneObject, "CoinIcon", ArtKeys.Icon("Coin"), AnchorPreset.MiddleRight, new Vector2(52f, 52f), new Vector2(-158f, 0f));
+        LabelFit.Attach(unlockText);
+        var priceIcon = UiBuilder.ImageBox(unlock.SceneObject, "CoinIcon", ArtKeys.Icon("Coin"), AnchorPreset.MiddleLeft, new Vector2(48f, 48f), new Vector2(250f, 0f));
         priceIcon.RaycastTarget = false;
-        home.UnLockPrice = UiBuilder.Text(unlock.SceneObject, "Price", "12,000", 38f, AnchorPreset.MiddleRight, new Vector2(140f, 80f), new Vector2(-18f, 0f), Color.White, bold: true, outline: true);
+        home.UnLockPrice = UiBuilder.Text(unlock.SceneObject, "Price", "12,000", 38f, AnchorPreset.MiddleLeft, new Vector2(146f, 80f), new Vector2(302f, 0f), Color.White, bold: true, outline: true, alignment: TextAlignment.MiddleLeft);
         home.UnLockPrice.RaycastTarget = false;
+        LabelFit.Attach(home.UnLockPrice);
         home.UnLockButton = unlock.SceneObject;
+
+        // Which of these shows depends on the shown animal: none does until the screen has looked.
+        home.UnLockButton.SetActive(false);
+        home.CaptainButton.SetActive(false);
+        home.CaptainFlag.SetActive(false);
 
         // The outfit row.
         var outfit = new (string Name, string Icon, string Caption, Color Color, string Key)[]

@@ -43,7 +43,7 @@ public sealed class NotEnoughPopup : Popup
             new Vector2(680f, 200f), new Vector2(0f, -70f), 42f);
         if (coins)
         {
-            PopupLook.Button(panel.SceneObject, "GetCoins", "Get coins", UiPalette.Go, new Vector2(420f, 140f), new Vector2(0f, -270f), () =>
+            popup.ConfirmButton = PopupLook.Button(panel.SceneObject, "GetCoins", "Get coins", UiPalette.Go, new Vector2(420f, 140f), new Vector2(0f, -270f), () =>
             {
                 popup.Close();
                 PopupOpener.Open(popup.Host, BuyCoinsPopup.TemplateKey);
@@ -51,7 +51,7 @@ public sealed class NotEnoughPopup : Popup
         }
         else
         {
-            PopupLook.Button(panel.SceneObject, "Ok", "OK", UiPalette.Go, new Vector2(360f, 140f), new Vector2(0f, -270f), popup.Close);
+            popup.ConfirmButton = PopupLook.Button(panel.SceneObject, "Ok", "OK", UiPalette.Go, new Vector2(360f, 140f), new Vector2(0f, -270f), popup.Close);
         }
 
         return root;

@@ -36,7 +36,7 @@ public sealed class PlaceholderPopup : Popup
         var soon = UiBuilder.Text(p, "Soon", "Coming soon", 36f, AnchorPreset.Center, new Vector2(600f, 50f), new Vector2(0f, -160f), UiPalette.Darker(UiPalette.Neutral, 0.2f), bold: true);
         soon.RaycastTarget = false;
         soon.SceneObject.SetActive(comingSoon);
-        PopupLook.Button(p, "OkButton", "OK", UiPalette.Go, new Vector2(360f, 140f), new Vector2(0f, -275f), popup.Close);
+        popup.ConfirmButton = PopupLook.Button(p, "OkButton", "OK", UiPalette.Go, new Vector2(360f, 140f), new Vector2(0f, -275f), popup.Close);
         return root;
     }
 }

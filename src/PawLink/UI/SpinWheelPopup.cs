@@ -65,6 +65,7 @@ public sealed class SpinWheelPopup : Popup
 
         popup.button = PopupLook.Button(panel.SceneObject, "Spin", "SPIN!", UiPalette.Go, new Vector2(460f, 170f), new Vector2(0f, -550f), popup.OnSpinButton);
         popup.ButtonImage = popup.button.SceneObject.GetComponent<Image>();
+        popup.ConfirmButton = popup.button;
         var ad = UiBuilder.Shape(popup.button.SceneObject, "AdMark", ImageShape.Pill, UiPalette.Ink, AnchorPreset.TopRight, new Vector2(100f, 56f), new Vector2(16f, 22f));
         UiBuilder.Text(ad.SceneObject, "Text", "AD", 34f, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, Color.White, bold: true);
         popup.AdMark = ad.SceneObject;

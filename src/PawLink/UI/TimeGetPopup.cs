@@ -165,6 +165,7 @@ public sealed class TimeGetPopup : Popup
         GetButton?.SceneObject.SetActive(NoAd);
         GetHalfButton?.SceneObject.SetActive(!NoAd);
         ADGetButton?.SceneObject.SetActive(!NoAd);
+        ConfirmButton = NoAd ? GetButton : GetHalfButton;
         coinSpeed = data.GetOnLineCoinSpeed();
         expSpeed = data.GetOnLineExpSpeed();
         if (CoinSpeedText != null) CoinSpeedText.Text = "+" + coinSpeed.ToString("0.0", CultureInfo.InvariantCulture) + "/m";

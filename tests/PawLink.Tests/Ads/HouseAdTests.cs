@@ -56,4 +56,60 @@ public sealed class HouseAdTests
         card.Close();
         Assert.Equal((2, 1, 2), (opens, rewards, closes));
     }
+
+    [Fact]
+    public void TheCardHoldsTheKeysEnterCollectsAndEscapeClosesWithoutPay()
+    {
+        var host = new GameHost();
+        TweenManager.Attach(host);
+        UiSystem.Attach(host);
+        var under = new KeyCounter();
+        UiSystem.For(host).AddKeyHandler(under);
+        var sdk = new HouseAds();
+        var unit = (HouseAdPlacement)sdk.CreateRewarded("rewarded");
+        var rewards = 0;
+        unit.UserEarnedReward += _ => rewards++;
+        sdk.Initialize(() => unit.LoadAd());
+        host.StepSeconds(HouseAds.LoadSeconds + 0.1f, Dt);
+
+        // Enter before the end collects nothing; Escape closes, unpaid; the screen under the card hears neither.
+        unit.ShowIfLoaded();
+        var card = unit.Showing!;
+        host.Input.PushKey("Enter");
+        host.StepSeconds(0.2f, Dt);
+        Assert.False(card.SceneObject.IsDestroyed);
+        host.Input.PushKey("Escape");
+        host.StepSeconds(0.5f, Dt);
+        Assert.True(card.SceneObject.IsDestroyed);
+        Assert.Equal((0, 0), (rewards, under.Keys));
+
+        // Watched to the end, Enter collects.
+        unit.LoadAd();
+        host.StepSeconds(HouseAds.LoadSeconds + 0.1f, Dt);
+        unit.ShowIfLoaded();
+        card = unit.Showing!;
+        host.StepSeconds(HouseAdCard.RewardSeconds + 0.5f, Dt);
+        host.Input.PushKey("Enter");
+        host.StepSeconds(0.5f, Dt);
+        Assert.True(card.SceneObject.IsDestroyed);
+        Assert.Equal((1, 0), (rewards, under.Keys));
+
+        // With the card gone the keys reach the screen again.
+        host.Input.PushKey("Enter");
+        host.StepSeconds(0.1f, Dt);
+        Assert.Equal(1, under.Keys);
+    }
+
+    private sealed class KeyCounter : IKeyHandler
+    {
+        public int Keys { get; private set; }
+
+        public bool TakesKeys => true;
+
+        public bool OnKey(string key)
+        {
+            Keys++;
+            return true;
+        }
+    }
 }

@@ -41,6 +41,9 @@ public class DesktopOptionsTests
     [InlineData("--profile", "012345678901234567890123456789012")]
     [InlineData("--bot")]
     [InlineData("--bot", "robot")]
+    [InlineData("--captain-level", "0")]
+    [InlineData("--captain-level", "81")]
+    [InlineData("--captain-level")]
     public void RejectsBadOptionsWithAMessage(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
@@ -55,7 +58,7 @@ public class DesktopOptionsTests
         var o = DesktopOptions.Parse([arg], out var error)!;
         Assert.Null(error);
         Assert.True(o.Help);
-        foreach (var option in new[] { "--frames", "--screenshot", "--size", "--scene", "--level", "--seed", "--stats", "--msaa", "--autoplay", "--bot", "--data-dir", "--profile", "--cloud", "--verbose", "--help" })
+        foreach (var option in new[] { "--frames", "--screenshot", "--size", "--scene", "--level", "--captain-level", "--seed", "--stats", "--msaa", "--autoplay", "--bot", "--data-dir", "--profile", "--cloud", "--verbose", "--help" })
         {
             Assert.Contains(option, DesktopOptions.Usage);
         }
@@ -68,6 +71,7 @@ public class DesktopOptionsTests
         Assert.True(o.AutoPlay);
         Assert.Equal("casual", o.Bot.Name);
         Assert.Equal("autoplay", DesktopOptions.Parse(["--autoplay"], out _)!.Bot.Name);
+        Assert.Equal(40, DesktopOptions.Parse(["--captain-level", "40"], out _)!.CaptainLevel);
     }
 
     [Fact]

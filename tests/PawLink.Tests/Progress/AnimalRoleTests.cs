@@ -44,6 +44,27 @@ public sealed class AnimalRoleTests : ProgressTestBase
     }
 
     [Theory]
+    [InlineData(-3, 1)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(40, 40)]
+    [InlineData(10_000, -1)]
+    public void TheExperienceToReachALevelStartsThatLevel(int asked, int lv)
+    {
+        int top = PawLink.Config.Config.Instance.MaxRoleLv;
+        lv = lv < 0 ? top : lv;
+        int exp = Cat.ExpToReach(asked);
+        Assert.Equal(ExpFor(lv), exp);
+        Cat.Exp = exp;
+        Assert.Equal((lv, 0), (Cat.Lv, Cat.LeftExp));
+        if (lv > 1)
+        {
+            Cat.Exp = exp - 1;
+            Assert.Equal(lv - 1, Cat.Lv);
+        }
+    }
+
+    [Theory]
     [InlineData(1, 3, 21)]
     [InlineData(1, 6, 21)]
     [InlineData(1, 2, 20)]

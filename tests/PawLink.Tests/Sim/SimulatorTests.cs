@@ -53,7 +53,11 @@ public sealed class SimulatorTests : IDisposable
             Assert.Equal(mine.Count.ToString(CultureInfo.InvariantCulture), row[2]);
             Assert.Equal(mine.Count(b => b.Passed).ToString(CultureInfo.InvariantCulture), row[3]);
             Assert.Equal(mine[0].Target.ToString(CultureInfo.InvariantCulture), row[5]);
+            Assert.Equal(mine[0].CaptainLevel.ToString(CultureInfo.InvariantCulture), row[8]);
         }
+
+        // A new player's captain starts at level 1; passing level 1 pays enough for level 2.
+        Assert.Equal([1, 2, 3], battles.GroupBy(b => b.Level).Select(g => g.Select(b => b.CaptainLevel).Distinct().Single()));
 
         // Coins and experience per battle are the battles' means.
         foreach (var row in File.ReadAllLines(Path.Combine(folder, Report.RewardsFile)).Skip(1).Select(l => l.Split(',')))
@@ -86,7 +90,7 @@ public sealed class SimulatorTests : IDisposable
         Assert.True(battles.First(b => b.Level == 3).Target > battles.First(b => b.Level == 1).Target);
 
         var pick = battles.First(b => b.Profile == "casual" && b.Level == 2);
-        Assert.Equal(pick, SimBattle.Play(pick.Level, BotProfile.Find(pick.Profile)!, pick.Seed));
+        Assert.Equal(pick, SimBattle.Play(new BattleJob(pick.Level, pick.Profile, pick.Seed, pick.CaptainLevel)));
     }
 
     /// <summary>
@@ -119,14 +123,15 @@ public sealed class SimulatorTests : IDisposable
     [Fact]
     public void ABattleAfterOthersInOneWorkerPlaysAsInAFreshProcess()
     {
-        var pick = new BattleJob(3, "quick", 310001);
+        var pick = new BattleJob(3, "quick", 310001, 12);
         List<BattleJob> row = [new(1, "casual", 130001), new(2, "steady", 220001), new(5, "autoplay", 500001), pick];
         var afterOthers = WorkerPool.Run(row, 1, _ => { });
         var alone = WorkerPool.Run([pick], 1, _ => { });
 
         Assert.Equal(row.Select(j => j.Seed), afterOthers.Select(r => r.Seed));
         Assert.Equal(afterOthers[^1], Assert.Single(alone));
-        Assert.Equal(alone[0], SimBattle.Play(pick.Level, BotProfile.Find(pick.Bot)!, pick.Seed));
+        Assert.Equal(12, alone[0].CaptainLevel);
+        Assert.Equal(alone[0], SimBattle.Play(pick));
     }
 
     [Theory]
@@ -137,6 +142,9 @@ public sealed class SimulatorTests : IDisposable
     [InlineData("--bots", "robot")]
     [InlineData("--bots", ",")]
     [InlineData("--workers", "many")]
+    [InlineData("--captain-level", "0")]
+    [InlineData("--captain-level", "81")]
+    [InlineData("--captain-level", "strong")]
     [InlineData("--out")]
     [InlineData("--fast")]
     public void BadOptionsAreRefusedWithAMessage(params string[] args)

@@ -216,6 +216,63 @@ public sealed class GameMainTests : BattleTestBase
     }
 
     [Fact]
+    public void TheUnlockButtonsWordCoinAndPriceStandApartInsideIt()
+    {
+        var (host, home) = EnterHome();
+        home.ShowUnit(AnimalType.Frog);
+        host.StepSeconds(0.5f);
+        var button = home.UnLockButton!.GetComponent<RectTransform>()!.ScreenRect;
+        var word = Ink(home.UnLockButton.FindChild("Text")!.GetComponent<Label>()!);
+        var coin = home.UnLockButton.FindChild("CoinIcon")!.GetComponent<RectTransform>()!.ScreenRect;
+        var price = Ink(home.UnLockPrice!);
+        Assert.True(word.Max <= coin.X, $"the word ends at {word.Max}, the coin starts at {coin.X}");
+        Assert.True(coin.XMax <= price.Min, $"the coin ends at {coin.XMax}, the price starts at {price.Min}");
+        Assert.InRange(price.Max, button.X, button.XMax);
+    }
+
+    // Where a one-line label's letters are drawn across the screen.
+    private static (float Min, float Max) Ink(Label label)
+    {
+        var rect = label.RectTransform.ScreenRect;
+        var w = label.PreferredSize.X * rect.Width / label.RectTransform.Size.X;
+        var align = label.Alignment.ToString();
+        return align.EndsWith("Left", StringComparison.Ordinal) ? (rect.X, rect.X + w)
+            : align.EndsWith("Right", StringComparison.Ordinal) ? (rect.XMax - w, rect.XMax)
+            : (rect.Center.X - (w / 2f), rect.Center.X + (w / 2f));
+    }
+
+    [Fact]
+    public void TheLevelStartPopupPutsTheHomeGuideAwayWhenItCloses()
+    {
+        Data.IsTutorials = true;
+        var (host, home) = EnterHome();
+        CloseGreeting(host, home);
+        var guide = Tutorials.Instance!;
+        Assert.True(guide.SceneObject.ActiveSelf);
+
+        var popup = PopupOpener.Open(host, StartPassGamePopup.TemplateKey)!.GetComponent<StartPassGamePopup>()!;
+        host.StepSeconds(0.5f);
+        popup.CloseAndHide();
+        host.StepSeconds(0.6f);
+        Assert.False(guide.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheFirstFramesShowNoneOfTheButtonsTheShownAnimalDecidesOn()
+    {
+        var host = new GameHost { Random = new Random(1) };
+        BattleBoot.Start(host, startAtHome: true);
+        Assert.True(host.StepUntil(() => GameMain.Current is { } h && h.SceneObject.Host == host, Dt, 600));
+        var home = GameMain.Current!;
+        for (var frame = 0; frame < 5 && !home.Entered; frame++)
+        {
+            var shown = new[] { home.UnLockButton, home.CaptainButton, home.CaptainFlag, home.shopObj }.Where(b => b!.ActiveSelf).Select(b => b!.Name);
+            Assert.Empty(shown);
+            host.Step(Dt);
+        }
+    }
+
+    [Fact]
     public void TapsOnAnUnlockedAnimalHurtItTwiceThenKnockItOverAndALockedOneIgnoresThem()
     {
         var (host, home) = EnterHome();

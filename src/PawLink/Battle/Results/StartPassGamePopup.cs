@@ -45,8 +45,8 @@ public sealed class StartPassGamePopup : Popup
     public List<ItemCell> Cells { get; } = new();
 
     /// <summary>
-    /// Hides the home screen's tutorial overlay, for a home screen with one to set (nothing does
-    /// yet); unset, closing the popup hides nothing.
+    /// Puts the home screen's guide away, set where the game is put together; unset (a battle on
+    /// its own), closing the popup hides nothing.
     /// </summary>
     public static Action? HideTutorials { get; set; }
 
