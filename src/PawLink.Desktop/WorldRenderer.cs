@@ -591,7 +591,8 @@ public sealed class WorldRenderer : IDisposable
         MathF.Abs(a.Dest.X - b.Dest.X) < 0.01f && MathF.Abs(a.Dest.Y - b.Dest.Y) < 0.01f
         && MathF.Abs(a.Dest.Width - b.Dest.Width) < 0.01f && MathF.Abs(a.Dest.Height - b.Dest.Height) < 0.01f
         && MathF.Abs(a.Origin.X - b.Origin.X) < 0.01f && MathF.Abs(a.Origin.Y - b.Origin.Y) < 0.01f
-        && a.Rotation == b.Rotation && a.FlipX == b.FlipX && a.FlipY == b.FlipY && a.Tint.Equals(b.Tint);
+        && a.Rotation == b.Rotation && a.FlipX == b.FlipX && a.FlipY == b.FlipY
+        && a.Tint.R == b.Tint.R && a.Tint.G == b.Tint.G && a.Tint.B == b.Tint.B && a.Tint.A == b.Tint.A;
 
     /// <summary>Tells the ball shader whether it reads an atlas cell (flushing what was drawn before only when it changes).</summary>
     private void SetCell(bool on)
