@@ -32,7 +32,6 @@ public sealed class DesktopHost : IDisposable
     private RaylibAudioOutput? output;
     private WavRecorder? recorder;
     private double mixDue;
-    private RenderTexture2D frame;
     private FragmentCounter? fragments;
     private WindowPlacement kept;
     private WindowPlacement seen;
@@ -45,6 +44,7 @@ public sealed class DesktopHost : IDisposable
     private int touchId = -1;
     private Vector2 lastTouch;
     private string? shownScene;
+    private int namedSceneFrom;
 
     /// <param name="settings">Where the window's place is kept between runs (none: opens at the default place).</param>
     public DesktopHost(DesktopOptions options, ISettingsStore? settings = null)
@@ -178,12 +178,12 @@ public sealed class DesktopHost : IDisposable
             }
 
             Raylib.EndDrawing();
-            if (frames > WarmUpFrames)
+            NoteScene(frames);
+            if (stats != null && Counts(frames))
             {
-                stats?.Add(frames, watch.Elapsed.TotalMilliseconds, updateMs, phase.Elapsed.TotalMilliseconds);
+                stats.Add(frames, watch.Elapsed.TotalMilliseconds, updateMs, phase.Elapsed.TotalMilliseconds);
             }
 
-            NoteScene(frames);
             if (stats != null)
             {
                 NoteFrame(stats, frames);
@@ -220,12 +220,6 @@ public sealed class DesktopHost : IDisposable
         raw = null;
         fragments?.Dispose();
         fragments = null;
-        if (frame.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(frame);
-            frame = default;
-        }
-
         World.Dispose();
         Text.Dispose();
         Shaders.Dispose();
@@ -375,10 +369,35 @@ public sealed class DesktopHost : IDisposable
 
         var shaded = fragments?.TakeFinished() ?? -1;
         var pixels = (double)Raylib.GetScreenWidth() * Raylib.GetScreenHeight();
-        if (shaded >= 0 && frames > WarmUpFrames && pixels > 0)
+        if (shaded >= 0 && Counts(frames) && pixels > 0)
         {
             stats.AddFragments(shaded / pixels);
         }
+    }
+
+    /// <summary>
+    /// Whether a frame counts in the statistics: the first frames make the art, and a run that
+    /// names a scene counts from that scene's first frame, so the loading screen before it does not
+    /// dilute the figures.
+    /// </summary>
+    private bool Counts(int frame)
+    {
+        if (frame <= WarmUpFrames)
+        {
+            return false;
+        }
+
+        if (options.Scene == null)
+        {
+            return true;
+        }
+
+        if (namedSceneFrom == 0 && string.Equals(Game.Scenes.ActiveScene?.Name, options.Scene, StringComparison.OrdinalIgnoreCase))
+        {
+            namedSceneFrom = frame;
+        }
+
+        return namedSceneFrom > 0 && frame >= namedSceneFrom;
     }
 
     /// <summary>Marks the first frame, and the first frame each scene was the active one, on the start's timeline.</summary>
@@ -418,50 +437,35 @@ public sealed class DesktopHost : IDisposable
         World.HiddenByUi = Ui.Hiding;
         World.Prepare(Game);
         var screen = Game.Screen;
-        if (frame.Id == 0 || frame.Texture.Width != screen.Width || frame.Texture.Height != screen.Height)
+
+        // The game draws straight into the window: filling it, as it is; beside a border or moved
+        // by a shake, into a viewport of the window at its place (copying a whole-window picture
+        // every frame would cost as many pixels again).
+        var shake = Device.PlatformManager.Exists ? Device.PlatformManager.Instance.ShakeOffset : Vector2.Zero;
+        Raylib.BeginDrawing();
+        var fills = !screen.HasBorder && screen.Width == Raylib.GetScreenWidth() && screen.Height == Raylib.GetScreenHeight();
+        if (fills && shake == Vector2.Zero)
         {
-            if (frame.Id != 0)
+            DrawGame();
+        }
+        else
+        {
+            if (shake != Vector2.Zero)
             {
-                Raylib.UnloadRenderTexture(frame);
+                // A vibration shakes the whole view for a moment.
+                Raylib.ClearBackground(Color.Black);
+            }
+            else
+            {
+                WindowBorder.Draw(screen.WindowWidth, screen.WindowHeight, screen.OffsetX, screen.OffsetY, screen.Width, screen.Height);
             }
 
-            frame = Raylib.LoadRenderTexture(screen.Width, screen.Height);
-        }
-
-        // A game filling the window draws straight into it: copying a whole-window picture every
-        // frame costs as many pixels again. A border or a shake needs the picture to move it.
-        var shake = Device.PlatformManager.Exists ? Device.PlatformManager.Instance.ShakeOffset : Vector2.Zero;
-        if (!screen.HasBorder && shake == Vector2.Zero && screen.Width == Raylib.GetScreenWidth() && screen.Height == Raylib.GetScreenHeight())
-        {
-            Raylib.BeginDrawing();
+            GameArea.Begin(screen.OffsetX + shake.X, screen.OffsetY + shake.Y, screen.Width, screen.Height);
             DrawGame();
-            Rlgl.DrawRenderBatchActive();
-            fragments?.End();
-            return;
+            GameArea.End();
         }
 
-        Raylib.BeginTextureMode(frame);
-        DrawGame();
-        Raylib.EndTextureMode();
-
-        Raylib.BeginDrawing();
-        if (screen.HasBorder)
-        {
-            WindowBorder.Draw(screen.WindowWidth, screen.WindowHeight, screen.OffsetX, screen.OffsetY, screen.Width, screen.Height);
-        }
-
-        // Copied as it is: the game's pixels are opaque and already blended.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // A vibration shakes the whole view for a moment.
-        if (shake != Vector2.Zero)
-        {
-            Raylib.ClearBackground(Color.Black);
-        }
-
-        Raylib.DrawTextureRec(frame.Texture, new Rectangle(0f, 0f, screen.Width, -screen.Height), new Vector2(screen.OffsetX, screen.OffsetY) + shake, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
         fragments?.End();
     }
 

@@ -590,14 +590,14 @@ public sealed class UiRenderer
 
         if (clipping)
         {
-            Raylib.EndScissorMode();
+            GameArea.EndClip();
         }
 
         clipping = on;
         clipRect = rect;
         if (on)
         {
-            Raylib.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+            GameArea.BeginClip((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
         }
     }
 }

@@ -972,11 +972,11 @@ public sealed class WorldRenderer : IDisposable
 
         if (on)
         {
-            Raylib.BeginScissorMode(0, clipTop, width, Math.Max(0, height - clipTop));
+            GameArea.BeginClip(0, clipTop, width, Math.Max(0, height - clipTop));
         }
         else
         {
-            Raylib.EndScissorMode();
+            GameArea.EndClip();
         }
 
         clipping = on;

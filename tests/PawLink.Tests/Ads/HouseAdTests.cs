@@ -14,11 +14,7 @@ public sealed class HouseAdTests
     [Fact]
     public void ARewardedCardPaysOnlyWhenWatchedToTheEnd()
     {
-        var host = new GameHost();
-        TweenManager.Attach(host);
-        UiSystem.Attach(host);
-        var sdk = new HouseAds();
-        var unit = (HouseAdPlacement)sdk.CreateRewarded("rewarded");
+        var (host, sdk, unit) = Rewarded();
         var (loads, opens, rewards, closes) = (0, 0, 0, 0);
         unit.Loaded += () => loads++;
         unit.Opening += () => opens++;
@@ -60,13 +56,9 @@ public sealed class HouseAdTests
     [Fact]
     public void TheCardHoldsTheKeysEnterCollectsAndEscapeClosesWithoutPay()
     {
-        var host = new GameHost();
-        TweenManager.Attach(host);
-        UiSystem.Attach(host);
+        var (host, sdk, unit) = Rewarded();
         var under = new KeyCounter();
         UiSystem.For(host).AddKeyHandler(under);
-        var sdk = new HouseAds();
-        var unit = (HouseAdPlacement)sdk.CreateRewarded("rewarded");
         var rewards = 0;
         unit.UserEarnedReward += _ => rewards++;
         sdk.Initialize(() => unit.LoadAd());
@@ -98,6 +90,16 @@ public sealed class HouseAdTests
         host.Input.PushKey("Enter");
         host.StepSeconds(0.1f, Dt);
         Assert.Equal(1, under.Keys);
+    }
+
+    // A host with tweens and UI, the house ads and one rewarded unit.
+    private static (GameHost Host, HouseAds Sdk, HouseAdPlacement Unit) Rewarded()
+    {
+        var host = new GameHost();
+        TweenManager.Attach(host);
+        UiSystem.Attach(host);
+        var sdk = new HouseAds();
+        return (host, sdk, (HouseAdPlacement)sdk.CreateRewarded("rewarded"));
     }
 
     private sealed class KeyCounter : IKeyHandler

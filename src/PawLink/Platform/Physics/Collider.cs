@@ -102,6 +102,15 @@ public abstract class Collider : Component
 
     internal Fixture? Fixture { get; set; }
 
+    /// <summary>The fixture last taken off a rigidbody's body, with the shape it was built with; put back when nothing changed.</summary>
+    internal Fixture? ParkedFixture { get; set; }
+
+    /// <summary>Counts changes to the shape's settings (a fixture built before one is not put back).</summary>
+    internal int ShapeVersion { get; private set; }
+
+    /// <summary>The <see cref="ShapeVersion"/> the fixture was built at.</summary>
+    internal int BuiltVersion { get; set; }
+
     /// <summary>The static body of a collider without a rigidbody.</summary>
     internal Body? StaticBody { get; set; }
 
@@ -187,6 +196,7 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the engine shape before the next step or query (after a size or setting change).</summary>
     protected void Invalidate()
     {
+        ShapeVersion++;
         if (Registered)
         {
             PhysicsWorld?.MarkDirty(this);

@@ -522,7 +522,20 @@ public sealed class PhysicsWorld : IFrameSystem
         }
 
         var scale = c.CurrentScale();
-        var fixture = target.CreateFixture(c.CreateShape(scale, c.IsTrigger ? 0f : 1f));
+        Fixture fixture;
+        if (c.ParkedFixture is { Body: null } parked && rb != null && scale == c.BuiltScale && c.BuiltVersion == c.ShapeVersion)
+        {
+            // A ball back from its pool: its old fixture fits again, and putting it back allocates nothing.
+            fixture = parked;
+            target.Add(fixture);
+        }
+        else
+        {
+            fixture = target.CreateFixture(c.CreateShape(scale, c.IsTrigger ? 0f : 1f));
+        }
+
+        c.ParkedFixture = null;
+        c.BuiltVersion = c.ShapeVersion;
         fixture.Tag = c;
         fixture.IsSensor = c.IsTrigger;
         fixture.Friction = c.Friction;
@@ -557,6 +570,7 @@ public sealed class PhysicsWorld : IFrameSystem
         else if (fixture?.Body != null && fixture.Body.World != null)
         {
             fixture.Body.Remove(fixture);
+            c.ParkedFixture = fixture;
             c.AttachedRigidbody?.ApplyMass();
         }
 

@@ -39,6 +39,9 @@ public sealed class Rigidbody : Component
     private float syncedZ;
     private bool syncedAwake;
 
+    // The engine body of the last time this rigidbody was enabled, taken again when it is enabled next.
+    private Body? parked;
+
     /// <summary>
     /// A kinematic body is moved only by game code and its own velocity; gravity and collisions
     /// leave it alone while it still pushes simulated bodies. Switching to kinematic stops the
@@ -266,7 +269,25 @@ public sealed class Rigidbody : Component
         var obj = SceneObject;
         var p = obj.Position;
         var rotation = AetherConvert.WrapDegrees(obj.RotationZ);
-        var body = aether.CreateBody(new AVector2(p.X, p.Y), rotation * AetherConvert.DegToRad, isKinematic ? BodyType.Kinematic : BodyType.Dynamic);
+        var type = isKinematic ? BodyType.Kinematic : BodyType.Dynamic;
+        Body body;
+        if (parked is { World: null } kept && kept.FixtureList.Count == 0)
+        {
+            // A ball back from its pool takes its old engine body again, at rest where it now
+            // stands: a new one costs the engine nearly a kilobyte of objects.
+            body = kept;
+            aether.Add(body);
+            body.BodyType = type;
+            body.SetTransform(new AVector2(p.X, p.Y), rotation * AetherConvert.DegToRad);
+            body.ResetDynamics();
+            body.Awake = true;
+        }
+        else
+        {
+            body = aether.CreateBody(new AVector2(p.X, p.Y), rotation * AetherConvert.DegToRad, type);
+        }
+
+        parked = null;
         body.Tag = this;
         body.IgnoreGravity = !useGravity;
         body.FixedRotation = freezeRotation;
@@ -286,11 +307,15 @@ public sealed class Rigidbody : Component
         syncedAwake = true;
     }
 
-    /// <summary>Forgets the body (the world removes it). A body made again later starts at rest, as a ball taken from its pool should.</summary>
+    /// <summary>
+    /// Forgets the body (the world removes it); it is kept aside for when this rigidbody is
+    /// enabled again. A body made again later starts at rest, as a ball taken from its pool should.
+    /// </summary>
     internal Body? ReleaseBody()
     {
         var body = Body;
         Body = null;
+        parked = body;
         velocity = Vector2.Zero;
         angularVelocity = 0f;
         return body;

@@ -205,6 +205,28 @@ public class RigidbodyTests
         Assert.InRange(ball.Velocity.Y, -1f, 0f);
     }
 
+    [Theory]
+    [InlineData(TestBoard.BallRadius)]
+    [InlineData(0.7f)]
+    public void ABallBackFromThePoolLandsOnTheFloorAtTheSizeItHasNow(float radius)
+    {
+        // The pool's ball keeps its engine body and shape; a size changed while it was put away is built anew.
+        var board = new TestBoard();
+        var ball = board.Ball(new Vector2(0f, 0f));
+        var collider = ball.SceneObject.GetComponent<CircleCollider>()!;
+        board.Run(1.5f);
+        for (var round = 0; round < 2; round++)
+        {
+            ball.SceneObject.SetActive(false);
+            collider.Radius = radius;
+            ball.SceneObject.Position = new Vector3(-1f + round, 2f, 0f);
+            ball.SceneObject.SetActive(true);
+            board.Run(2f);
+            Assert.Equal(TestBoard.Floor + radius, ball.Position.Y, 0.05f);
+            Assert.Equal(-1f + round, ball.Position.X, 0.05f);
+        }
+    }
+
     [Fact]
     public void AKinematicBodyMovedWithMovePositionPushesBallsAside()
     {
