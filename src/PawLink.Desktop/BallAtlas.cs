@@ -19,8 +19,8 @@ public sealed class BallAtlas : IDisposable
     /// <summary>Distance between cells: the picture and 32 clear texels.</summary>
     public const int Pitch = 288;
 
-    /// <summary>Side of the atlas, in texels.</summary>
-    public const int Side = 2048;
+    /// <summary>Side of the atlas, in texels: five cells a side.</summary>
+    public const int Side = 5 * Pitch;
 
     private const int Columns = Side / Pitch;
     private const int Asked = -2;
@@ -79,14 +79,7 @@ public sealed class BallAtlas : IDisposable
             return;
         }
 
-        if (target.Id == 0)
-        {
-            target = Raylib.LoadRenderTexture(Side, Side);
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(new Color(0, 0, 0, 0));
-            Raylib.EndTextureMode();
-        }
-
+        Warm();
         Raylib.BeginTextureMode(target);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var whole = new Rectangle(0f, 0f, Picture, -Picture);
@@ -106,8 +99,31 @@ public sealed class BallAtlas : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         pending.Clear();
+        MakeLevels();
+    }
 
-        // Smaller levels for balls shown small; filtered like every other picture.
+    /// <summary>
+    /// Makes the empty atlas and its smaller levels: the driver's first making of smaller levels costs
+    /// it far more than a frame, so this is called early, behind the loading screen, and no battle
+    /// frame waits for it.
+    /// </summary>
+    public void Warm()
+    {
+        if (target.Id != 0)
+        {
+            return;
+        }
+
+        target = Raylib.LoadRenderTexture(Side, Side);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+        MakeLevels();
+    }
+
+    // Smaller levels for balls shown small; filtered like every other picture.
+    private void MakeLevels()
+    {
         var texture = target.Texture;
         Raylib.GenTextureMipmaps(ref texture);
         target.Texture = texture;

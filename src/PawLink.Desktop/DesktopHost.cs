@@ -100,6 +100,7 @@ public sealed class DesktopHost : IDisposable
         Ui = new UiRenderer(Textures, Shaders, Text);
         // A scene's loading screen stays up until the pictures it starts with are on the GPU.
         Textures.CurrentScene = () => Game.Scenes.ActiveScene?.Name;
+        Textures.ReadyAtOnce = options.Seed != null;
         Game.Scenes.Readiness = Textures.Readiness;
         Game.Resources.AddProvider(Textures.Art);
         Game.Resources.AddProvider(sounds);

@@ -17,6 +17,9 @@ internal sealed class StillLayer : IDisposable
     private int keptCount = -1;
     private int nextCount;
     private uint keptClear;
+    private Rectangle[] pieces = new Rectangle[64];
+    private Rectangle[] spare = new Rectangle[64];
+    private readonly Rectangle[] parts = new Rectangle[4];
 
     /// <summary>True while a composed picture is kept.</summary>
     public bool Ready => target.Id != 0 && keptCount >= 0;
@@ -98,13 +101,20 @@ internal sealed class StillLayer : IDisposable
 
     /// <summary>
     /// Copies the layer onto the current target at its top-left corner, replacing what is there,
-    /// but for a rectangle of whole pixels that something drawn later hides completely.
+    /// but for rectangles of whole pixels that something drawn later hides completely (the UI's
+    /// panel, the opaque parts of a frame).
     /// </summary>
-    public void Draw(Rectangle hidden, Span<Rectangle> pieces)
+    public void Draw(Rectangle hiddenByUi, ReadOnlySpan<Rectangle> hidden)
     {
         var w = target.Texture.Width;
         var h = target.Texture.Height;
-        var n = WorldRenderer.Subtract(new Rectangle(0f, 0f, w, h), hidden, pieces);
+        pieces[0] = new Rectangle(0f, 0f, w, h);
+        var n = Cut(1, hiddenByUi);
+        foreach (var r in hidden)
+        {
+            n = Cut(n, r);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         for (var i = 0; i < n; i++)
@@ -116,6 +126,34 @@ internal sealed class StillLayer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Cuts a hole out of the first <paramref name="n"/> pieces; a piece is kept whole when there is no room for its parts.</summary>
+    private int Cut(int n, Rectangle hole)
+    {
+        if (hole.Width <= 0f || hole.Height <= 0f)
+        {
+            return n;
+        }
+
+        var m = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var k = WorldRenderer.Subtract(pieces[i], hole, parts);
+            if (m + k > spare.Length - (n - i - 1))
+            {
+                spare[m++] = pieces[i];
+                continue;
+            }
+
+            for (var j = 0; j < k; j++)
+            {
+                spare[m++] = parts[j];
+            }
+        }
+
+        (pieces, spare) = (spare, pieces);
+        return m;
     }
 
     public void Dispose()

@@ -20,6 +20,9 @@ public readonly record struct TextureCoverage(TexelRect Content, TexelRect Hollo
     /// <summary>True when every texel is fully opaque (the picture hides everything behind its quad).</summary>
     public bool Opaque { get; init; }
 
+    /// <summary>The opaque straight parts of a frame's rim (measured only for a picture with a <see cref="Hollow"/>).</summary>
+    public OpaqueRing Ring { get; init; }
+
     public static TextureCoverage Full(int width, int height) => new(new TexelRect(0, 0, width, height), default, default);
 
     /// <summary>Measures an RGBA8 picture (alpha every fourth byte, rows top down).</summary>
@@ -57,7 +60,8 @@ public readonly record struct TextureCoverage(TexelRect Content, TexelRect Hollo
             : TexelRect.FromEdges(Math.Max(0, minX - 1), Math.Max(0, minY - 1), Math.Min(width, maxX + 2), Math.Min(height, maxY + 2));
         var hollow = Centred(rgba, width, height, a => a == 0);
         var solid = Centred(rgba, width, height, a => a == 255);
-        return new TextureCoverage(content, hollow, solid) { Opaque = opaque };
+        var ring = hollow.IsEmpty ? default : OpaqueRing.Measure(rgba, width, height);
+        return new TextureCoverage(content, hollow, solid) { Opaque = opaque, Ring = ring };
     }
 
     /// <summary>

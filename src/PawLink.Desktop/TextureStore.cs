@@ -34,6 +34,12 @@ public sealed class TextureStore : IDisposable
     /// <summary>The scene being shown, told to the cache with each picture first asked for (none: not told).</summary>
     public Func<string?>? CurrentScene { get; set; }
 
+    /// <summary>
+    /// Makes <see cref="Readiness"/> wait for every picture at once, so a scene always loads in the
+    /// same number of frames (seeded runs replay frame for frame).
+    /// </summary>
+    public bool ReadyAtOnce { get; set; }
+
     /// <summary>Most time a frame spends uploading a scene's pictures ahead of it.</summary>
     public const double UploadBudgetMs = 8.0;
 
@@ -69,7 +75,7 @@ public sealed class TextureStore : IDisposable
                 continue;
             }
 
-            if (!prewarm.IsSettled(key) || System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds > UploadBudgetMs)
+            if (!ReadyAtOnce && (!prewarm.IsSettled(key) || System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds > UploadBudgetMs))
             {
                 left++;
                 continue;

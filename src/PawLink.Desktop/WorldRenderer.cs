@@ -51,6 +51,8 @@ public sealed class WorldRenderer : IDisposable
     private readonly string[] effectKeys;
     private readonly Rectangle[] pieces = new Rectangle[4];
     private readonly Rectangle[] cut = new Rectangle[4];
+    private readonly Rectangle[] covered = new Rectangle[8];
+    private int coveredCount;
     private Rectangle hiding;
     private Vector2[] linePoints = new Vector2[32];
     private readonly StillLayer still = new();
@@ -67,6 +69,7 @@ public sealed class WorldRenderer : IDisposable
     private int shader;
     private bool depthOn;
     private bool cellOn;
+    private int prepared;
     private readonly BallAtlas atlas = new();
     private readonly HashSet<Renderer> bakedFaces = new();
     private bool marking;
@@ -105,6 +108,12 @@ public sealed class WorldRenderer : IDisposable
     /// </summary>
     public void Prepare(GameHost host)
     {
+        // The atlas is made on the second frame, once the first one (the loading screen) is up.
+        if (prepared < 2 && ++prepared == 2)
+        {
+            atlas.Warm();
+        }
+
         atlas.ComposePending();
         var list = RenderList.Of(host);
         preparedCameras = list.SortedCameras();
@@ -113,6 +122,7 @@ public sealed class WorldRenderer : IDisposable
         layeredCount = 0;
         clipBefore = -1;
         clipTop = 0;
+        coveredCount = 0;
         if (preparedCameras.Count == 0)
         {
             return;
@@ -157,6 +167,7 @@ public sealed class WorldRenderer : IDisposable
                 else
                 {
                     stillInPlace = true;
+                    NoteCovered(s, q);
                 }
 
                 continue;
@@ -217,7 +228,7 @@ public sealed class WorldRenderer : IDisposable
             var layer = ci == 0 && useLayer;
             if (layer)
             {
-                still.Draw(HiddenByUi, pieces);
+                still.Draw(HiddenByUi, covered.AsSpan(0, coveredCount));
                 DrawnCount += layeredCount;
             }
 
@@ -934,6 +945,48 @@ public sealed class WorldRenderer : IDisposable
 
         layered[layeredCount++] = index;
         still.Add(q);
+    }
+
+    /// <summary>
+    /// Notes the screen pixels the opaque straight parts of a still frame drawn over the layer will
+    /// hide, so the layer leaves them out.
+    /// </summary>
+    private void NoteCovered(SpriteRenderer s, in SpriteQuad q)
+    {
+        if (q.Rotation != 0f || q.Alpha < 0.999f || q.Kind != 0)
+        {
+            return;
+        }
+
+        var ring = textures.CoverageOf(s.SharedMaterial!.MainTexture!).Ring;
+        AddCovered(q, ring.Top);
+        AddCovered(q, ring.Bottom);
+        AddCovered(q, ring.Left);
+        AddCovered(q, ring.Right);
+    }
+
+    private void AddCovered(in SpriteQuad q, TexelRect band)
+    {
+        if (band.IsEmpty || coveredCount == covered.Length)
+        {
+            return;
+        }
+
+        var d = q.ToDisplay(band);
+        var kx = q.Dest.Width / q.Texture.Width;
+        var ky = q.Dest.Height / q.Texture.Height;
+        var x = q.Dest.X - q.Origin.X + (d.X * kx);
+        var y = q.Dest.Y - q.Origin.Y + (d.Y * ky);
+
+        // Whole pixels inside the band only.
+        var x0 = MathF.Ceiling(x);
+        var y0 = MathF.Ceiling(y);
+        var x1 = MathF.Floor(x + (d.Width * kx));
+        var y1 = MathF.Floor(y + (d.Height * ky));
+        if (x1 > x0 && y1 > y0)
+        {
+            covered[coveredCount++] = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        }
     }
 
     /// <summary>True for an unturned, wholly opaque picture across the full width from the top edge down; the first row below it.</summary>
