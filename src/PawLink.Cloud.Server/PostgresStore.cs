@@ -89,7 +89,9 @@ internal sealed class PostgresStore : ICloudStore, ISharedCounts
         return work(session);
     }
 
-    public Task<T> WriteAsync<T>(Func<IStoreSession, T> work) => Task.FromResult(Write(work));
+    // The driver's calls block, and a write may wait on another instance's locks or retry: off the request's thread,
+    // so the request can still be answered when it runs out of time.
+    public Task<T> WriteAsync<T>(Func<IStoreSession, T> work) => Task.Run(() => Write(work));
 
     public T Write<T>(Func<IStoreSession, T> work)
     {

@@ -6,7 +6,7 @@ namespace PawLink.Sim;
 public static class Plots
 {
     private const int Width = 1000;
-    private const int Height = 520;
+    private const int Height = 560;
 
     private static readonly Color[] Colours =
     {
@@ -154,7 +154,8 @@ public static class Plots
         plot.Title(title);
         plot.XLabel(xLabel);
         plot.YLabel(yLabel);
-        plot.Legend.Alignment = Alignment.UpperLeft;
-        plot.ShowLegend();
+        // Below the plot, in a row: a legend inside the frame would hide the lines under it.
+        plot.Legend.Orientation = Orientation.Horizontal;
+        plot.ShowLegend(Edge.Bottom);
     }
 }

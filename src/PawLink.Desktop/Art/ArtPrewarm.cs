@@ -37,11 +37,12 @@ public sealed class ArtPrewarm
     private readonly Dictionary<string, State> states = new(StringComparer.Ordinal);
     private readonly List<string> order = new();
     private readonly Dictionary<string, PreparedPicture> held = new(StringComparer.Ordinal);
+    private readonly HashSet<string> notHeld = new(StringComparer.Ordinal);
     private readonly object gate = new();
     private long heldBytes;
     private Thread? worker;
 
-    private ArtPrewarm(ArtCache cache, IEnumerable<string> keys)
+    private ArtPrewarm(ArtCache cache, IEnumerable<string> keys, IEnumerable<string> cacheOnly)
     {
         this.cache = cache;
         foreach (var key in keys)
@@ -49,6 +50,15 @@ public sealed class ArtPrewarm
             if (states.TryAdd(key, State.Waiting))
             {
                 order.Add(key);
+            }
+        }
+
+        foreach (var key in cacheOnly)
+        {
+            if (states.TryAdd(key, State.Waiting))
+            {
+                order.Add(key);
+                notHeld.Add(key);
             }
         }
     }
@@ -109,10 +119,14 @@ public sealed class ArtPrewarm
         }
     }
 
-    /// <summary>Starts making ready, on a worker, the pictures the cache lacks: those earlier runs used, then the given ones.</summary>
-    public static ArtPrewarm Start(ArtCache cache, IEnumerable<string> alsoKeys)
+    /// <summary>
+    /// Starts making ready, on a worker, the pictures earlier runs used, then the given ones, then
+    /// <paramref name="cacheOnlyKeys"/>: those only made and kept in the cache, not held in memory
+    /// (pictures shown by chance, read back in a millisecond when they are).
+    /// </summary>
+    public static ArtPrewarm Start(ArtCache cache, IEnumerable<string> alsoKeys, IEnumerable<string>? cacheOnlyKeys = null)
     {
-        var prewarm = new ArtPrewarm(cache, cache.UsedKeys().Concat(alsoKeys));
+        var prewarm = new ArtPrewarm(cache, cache.UsedKeys().Concat(alsoKeys), cacheOnlyKeys ?? []);
         prewarm.worker = new Thread(prewarm.Run) { IsBackground = true, Name = "Art" };
         prewarm.worker.Start();
         return prewarm;
@@ -189,7 +203,7 @@ public sealed class ArtPrewarm
             PreparedPicture? picture = null;
             try
             {
-                var keep = Volatile.Read(ref heldBytes) < HeldLimit;
+                var keep = Volatile.Read(ref heldBytes) < HeldLimit && !notHeld.Contains(key);
                 if (cache.Has(key))
                 {
                     done = true;

@@ -99,8 +99,10 @@ public sealed class AutoPlayer : Component
             return;
         }
 
+        // Ready is what the button answers to: a captain of level 50 and more sees the bar full a
+        // little before that, and a press then does nothing.
         var skills = main.battleUI?.SceneObject.GetComponent<SkillSystem>();
-        if (skills != null && skills.SkillButton != null && skills.SkillButton.SceneObject.ActiveInHierarchy && main.battleUI!.MaxSkillNum > 0 && Battle.BattleData.Instance.skillNum >= main.battleUI.MaxSkillNum && !main.isGameOver && !main.isSkille && Chance(Profile.SkillChance))
+        if (skills != null && skills.SkillButton != null && skills.SkillButton.SceneObject.ActiveInHierarchy && Battle.BattleData.Instance.SkillFull && !main.isGameOver && !main.isSkille && Chance(Profile.SkillChance))
         {
             Tap(Centre(skills.SkillButton.SceneObject));
             return;

@@ -59,6 +59,33 @@ public class CloudTimeoutTests
         }
     }
 
+    [Theory]
+    [PostgresData]
+    public async Task AWriteStuckBehindAnotherLockInTheDatabaseIsAnsweredInTime(string store)
+    {
+        await using var cloud = await CloudHarness.StartAsync(http: true, limits: CloudServerLimits.None with { RequestTimeout = TimeSpan.FromMilliseconds(200) }, store: store);
+        // Should the answer never come, the test fails here rather than waiting on the lock it holds itself.
+        using var http = new HttpClient { BaseAddress = cloud.Address, Timeout = TimeSpan.FromSeconds(20) };
+        Assert.Equal(HttpStatusCode.OK, (await http.PostAsync("v1/auth/anonymous", new StringContent("{}"))).StatusCode);
+
+        // Another program holds the accounts table against writers until the answer has come.
+        await using var other = new Npgsql.NpgsqlConnection(cloud.PostgresConnectionString);
+        await other.OpenAsync();
+        await using (var transaction = await other.BeginTransactionAsync())
+        {
+            await using (var hold = new Npgsql.NpgsqlCommand("LOCK TABLE users IN EXCLUSIVE MODE;", other, transaction))
+            {
+                await hold.ExecuteNonQueryAsync();
+            }
+
+            using HttpResponseMessage stuck = await http.PostAsync("v1/auth/anonymous", new StringContent("{}"));
+            using JsonDocument body = JsonDocument.Parse(await stuck.Content.ReadAsStringAsync());
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, stuck.StatusCode);
+            Assert.Equal("Unavailable", body.RootElement.GetProperty("code").GetString());
+            await transaction.RollbackAsync();
+        }
+    }
+
     /// <summary>A store whose writes the test can hold, as a writer stuck behind a slow disk would: they wait until let go.</summary>
     private sealed class HeldStore(ICloudStore inner) : ICloudStore
     {

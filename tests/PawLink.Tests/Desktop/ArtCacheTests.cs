@@ -108,9 +108,15 @@ public sealed class ArtCacheTests : IDisposable
     public void TheWorkerHandsOverWhatItPreparedOnceAndTheCacheKeepsIt()
     {
         var star = ArtKeys.Icon("Star");
+        var heart = ArtKeys.Icon("Heart");
         var cache = new ArtCache(root, "a");
-        var prewarm = ArtPrewarm.Start(cache, [star]);
+        var prewarm = ArtPrewarm.Start(cache, [star], [heart]);
         prewarm.Finish();
+
+        // A picture shown only by chance is made into the cache but not held.
+        Assert.True(cache.Has(heart));
+        Assert.True(prewarm.Take(heart, out var notHeld));
+        Assert.Null(notHeld);
 
         Assert.True(prewarm.IsSettled(star));
         Assert.True(prewarm.Take(star, out var picture));

@@ -134,6 +134,19 @@ public sealed class SimulatorTests : IDisposable
         Assert.Equal(alone[0], SimBattle.Play(pick));
     }
 
+    /// <summary>
+    /// A captain of level 50 shows the skill bar full two balls before the skill is ready; the
+    /// computer player waits for ready instead of pressing a dead button for the rest of the battle.
+    /// </summary>
+    [Fact]
+    public void ALevelFiftyCaptainStillFiresItsSkill()
+    {
+        var played = SimBattle.Play(new BattleJob(74, "autoplay", 7400003, 50));
+        Assert.Equal(50, played.CaptainLevel);
+        Assert.True(played.Skills >= 1, "the skill never fired");
+        Assert.True(played.Passed, $"scored {played.Score} of {played.Target}");
+    }
+
     [Theory]
     [InlineData("--levels", "0-3")]
     [InlineData("--levels", "5-2")]
