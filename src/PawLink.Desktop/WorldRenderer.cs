@@ -673,16 +673,8 @@ public sealed class WorldRenderer : IDisposable
                 continue;
             }
 
-            var d = q.ToDisplay(solid);
-            var kx = q.Dest.Width / q.Texture.Width;
-            var ky = q.Dest.Height / q.Texture.Height;
-            var x = q.Dest.X - q.Origin.X + (d.X * kx);
-            var y = q.Dest.Y - q.Origin.Y + (d.Y * ky);
-
             // Whole pixels inside the solid part, so no edge pixel is left to the one drawn behind.
-            var x0 = MathF.Ceiling(x);
-            var y0 = MathF.Ceiling(y);
-            occluder = new Rectangle(x0, y0, MathF.Floor(x + (d.Width * kx)) - x0, MathF.Floor(y + (d.Height * ky)) - y0);
+            occluder = WholePixelsOf(q, solid);
             return occluder.Width > 0f && occluder.Height > 0f ? i : -1;
         }
 
@@ -972,21 +964,24 @@ public sealed class WorldRenderer : IDisposable
             return;
         }
 
-        var d = q.ToDisplay(band);
+        var r = WholePixelsOf(q, band);
+        if (r.Width > 0f && r.Height > 0f)
+        {
+            covered[coveredCount++] = r;
+        }
+    }
+
+    /// <summary>The screen pixels lying wholly inside a texel rectangle of an unturned sprite (empty or negative size: none).</summary>
+    private static Rectangle WholePixelsOf(in SpriteQuad q, TexelRect texels)
+    {
+        var d = q.ToDisplay(texels);
         var kx = q.Dest.Width / q.Texture.Width;
         var ky = q.Dest.Height / q.Texture.Height;
         var x = q.Dest.X - q.Origin.X + (d.X * kx);
         var y = q.Dest.Y - q.Origin.Y + (d.Y * ky);
-
-        // Whole pixels inside the band only.
         var x0 = MathF.Ceiling(x);
         var y0 = MathF.Ceiling(y);
-        var x1 = MathF.Floor(x + (d.Width * kx));
-        var y1 = MathF.Floor(y + (d.Height * ky));
-        if (x1 > x0 && y1 > y0)
-        {
-            covered[coveredCount++] = new Rectangle(x0, y0, x1 - x0, y1 - y0);
-        }
+        return new Rectangle(x0, y0, MathF.Floor(x + (d.Width * kx)) - x0, MathF.Floor(y + (d.Height * ky)) - y0);
     }
 
     /// <summary>True for an unturned, wholly opaque picture across the full width from the top edge down; the first row below it.</summary>

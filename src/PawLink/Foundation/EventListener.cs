@@ -25,23 +25,31 @@ public static partial class EventListener
 {
     static EventListener() => GameState.Own(typeof(EventListener), DomainReset);
 
+    // The game runs on one set of tables. A test of the bus may open a set of its own for its
+    // flow of work (so such tests run side by side); the count keeps the game's path to one check.
+    private static readonly EventTables s_Shared = new();
+    private static readonly AsyncLocal<EventTables?> s_Own = new();
+    private static int s_OwnOpen;
+
+    private static EventTables Tables => s_OwnOpen != 0 && s_Own.Value is { } own ? own : s_Shared;
+
     // Name -> entry. An entry stays once made (typed keys hold on to it); the name counts as
     // present only while the entry has a handler list, and the list only while it is non-empty.
-    private static readonly Dictionary<string, EventSlot> s_GlobalEventTable = new(StringComparer.Ordinal);
+    private static Dictionary<string, EventSlot> s_GlobalEventTable => Tables.Global;
 
-    private static readonly Dictionary<object, Dictionary<string, List<InvokableActionBase>>> s_EventTable =
-        new(ReferenceEqualityComparer.Instance);
+    private static Dictionary<object, Dictionary<string, List<InvokableActionBase>>> s_EventTable => Tables.PerObject;
 
-    private static readonly GenericObjectPool s_ActionPool = new();
+    private static GenericObjectPool s_ActionPool => Tables.ActionPool;
 
     // Emptied lists and owner maps wait here for the next registration, so a screen that
     // registers and unregisters on every visit does not allocate them anew.
-    private static readonly Stack<List<InvokableActionBase>> s_IdleLists = new();
-    private static readonly Stack<Dictionary<string, List<InvokableActionBase>>> s_IdleOwnerTables = new();
+    private static Stack<List<InvokableActionBase>> s_IdleLists => Tables.IdleLists;
+
+    private static Stack<Dictionary<string, List<InvokableActionBase>>> s_IdleOwnerTables => Tables.IdleOwnerTables;
 
     // How many raises are running. While one is, a list that leaves its table may still be
     // walked by it, so it is not recycled.
-    private static int s_RaiseDepth;
+    private static ref int s_RaiseDepth => ref Tables.RaiseDepth;
 
     /// <summary>Appends a ready wrapper to the global list of <paramref name="eventName"/>.</summary>
     /// <exception cref="ArgumentException">The name's handlers take other parameters.</exception>
@@ -175,16 +183,60 @@ public static partial class EventListener
     internal static int OwnerCount => s_EventTable.Count;
 
     /// <summary>The global entry of <paramref name="eventName"/>, made on first use.</summary>
-    internal static EventSlot SlotFor(string eventName)
+    internal static EventSlot SlotFor(string eventName) => SlotIn(Tables, eventName);
+
+    /// <summary>The entry a typed key holds: always in the game's tables, whoever first makes the key.</summary>
+    internal static EventSlot KeySlot(string eventName) => SlotIn(s_Shared, eventName);
+
+    /// <summary>
+    /// Runs the bus on fresh tables of its own for the calling flow of work (and the work it
+    /// starts) until disposed, so tests of the bus can run side by side. The game never calls it.
+    /// </summary>
+    internal static IDisposable UseOwnTables()
+    {
+        var scope = new OwnTables(s_Own.Value);
+        s_Own.Value = new EventTables();
+        Interlocked.Increment(ref s_OwnOpen);
+        return scope;
+    }
+
+    private static EventSlot SlotIn(EventTables tables, string eventName)
     {
         ArgumentNullException.ThrowIfNull(eventName);
-        ref EventSlot? slot = ref CollectionsMarshal.GetValueRefOrAddDefault(s_GlobalEventTable, eventName, out _);
+        ref EventSlot? slot = ref CollectionsMarshal.GetValueRefOrAddDefault(tables.Global, eventName, out _);
         return slot ??= new EventSlot(eventName);
     }
 
-    // A default-made key has no entry; real keys come from GameEvents.
-    private static EventSlot SlotOf(EventSlot? slot) =>
-        slot ?? throw new ArgumentException("The event key is empty; keys come from GameEvents.", "key");
+    // A default-made key has no entry; real keys come from GameEvents. On tables of its own a
+    // key stands for its name there.
+    private static EventSlot SlotOf(EventSlot? slot)
+    {
+        if (slot is null) throw new ArgumentException("The event key is empty; keys come from GameEvents.", "key");
+        return s_OwnOpen != 0 && s_Own.Value is { } own ? SlotIn(own, slot.Name) : slot;
+    }
+
+    private sealed class EventTables
+    {
+        public readonly Dictionary<string, EventSlot> Global = new(StringComparer.Ordinal);
+        public readonly Dictionary<object, Dictionary<string, List<InvokableActionBase>>> PerObject = new(ReferenceEqualityComparer.Instance);
+        public readonly GenericObjectPool ActionPool = new();
+        public readonly Stack<List<InvokableActionBase>> IdleLists = new();
+        public readonly Stack<Dictionary<string, List<InvokableActionBase>>> IdleOwnerTables = new();
+        public int RaiseDepth;
+    }
+
+    private sealed class OwnTables(EventTables? previous) : IDisposable
+    {
+        private bool disposed;
+
+        public void Dispose()
+        {
+            if (disposed) return;
+            disposed = true;
+            s_Own.Value = previous;
+            Interlocked.Decrement(ref s_OwnOpen);
+        }
+    }
 
     private static void AddTo(ref List<InvokableActionBase>? list, string eventName, InvokableActionBase invokableAction)
     {

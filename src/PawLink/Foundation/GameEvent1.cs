@@ -11,7 +11,7 @@ public readonly record struct GameEvent<T1>
     public GameEvent(string name)
     {
         Name = name;
-        Slot = EventListener.SlotFor(name);
+        Slot = EventListener.KeySlot(name);
     }
 
     /// <summary>The event's name, one of the <see cref="EventConst"/> strings.</summary>

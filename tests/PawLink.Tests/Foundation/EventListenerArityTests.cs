@@ -9,7 +9,6 @@ namespace PawLink.Tests.Foundation;
 /// naming an event: by name, under an owner, and by typed key. The forms are reached by reflection
 /// so that one table covers all of them and a form that drifts from the others is caught.
 /// </summary>
-[Collection("Global")]
 public sealed class EventListenerArityTests : IDisposable
 {
     public enum Scope
@@ -21,9 +20,10 @@ public sealed class EventListenerArityTests : IDisposable
 
     private readonly List<string> log = [];
 
-    public EventListenerArityTests() => EventListener.DomainReset();
+    // Each test runs the bus on tables of its own, so these tests run beside the others.
+    private readonly IDisposable tables = EventListener.UseOwnTables();
 
-    public void Dispose() => EventListener.DomainReset();
+    public void Dispose() => tables.Dispose();
 
     public static TheoryData<int, Scope> EveryForm()
     {

@@ -2,7 +2,6 @@ using PawLink.Foundation;
 
 namespace PawLink.Tests.Foundation;
 
-[Collection("Global")]
 public sealed class EventListenerTests : IDisposable
 {
     private const string Name = "test_event";
@@ -11,9 +10,10 @@ public sealed class EventListenerTests : IDisposable
     private readonly List<string> log = [];
     private readonly object owner = new();
 
-    public EventListenerTests() => EventListener.DomainReset();
+    // Each test runs the bus on tables of its own, so these tests run beside the others.
+    private readonly IDisposable tables = EventListener.UseOwnTables();
 
-    public void Dispose() => EventListener.DomainReset();
+    public void Dispose() => tables.Dispose();
 
     // The global and the per-object scope follow the same rules; most tests run in both.
     private void Register(bool perObject, Action handler)
@@ -432,6 +432,31 @@ public sealed class EventListenerTests : IDisposable
         Assert.Equal(["coins"], log);
         Assert.Null(EventListener.GetActionList(EventConst.ON_ITEM_ADD));
         Assert.Equal("on_item_add", GameEvents.ON_ITEM_ADD.ToString());
+    }
+
+    [Fact]
+    public async Task TablesOfItsOwnHideTheOuterHandlersUntilClosedAndFollowTheWorkTheyStart()
+    {
+        EventListener.RegisterEvent(Name, Logger("outer"));
+        EventListener.RegisterEvent(GameEvents.ON_COIN_UPDATE, Logger("outer coins"));
+        EventListener.RegisterEvent(owner, Name, Logger("outer owned"));
+
+        using (EventListener.UseOwnTables())
+        {
+            EventListener.ExecuteEvent(Name);
+            EventListener.ExecuteEvent(GameEvents.ON_COIN_UPDATE);
+            EventListener.ExecuteEvent(owner, Name);
+            Assert.Null(EventListener.GetActionList(Name));
+
+            // A key first used inside still names the same event outside.
+            EventListener.RegisterEvent(GameEvents.ON_COIN_UPDATE, Logger("inner coins"));
+            await Task.Run(() => EventListener.ExecuteEvent(EventConst.ON_COIN_UPDATE));
+        }
+
+        EventListener.ExecuteEvent(Name);
+        EventListener.ExecuteEvent(GameEvents.ON_COIN_UPDATE);
+        EventListener.ExecuteEvent(owner, Name);
+        Assert.Equal(["inner coins", "outer", "outer coins", "outer owned"], log);
     }
 
     [Fact]

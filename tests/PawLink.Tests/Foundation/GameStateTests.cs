@@ -30,7 +30,7 @@ public sealed class GameStateTests : IDisposable
         ["PawLink.Foundation.GameState.Gate"] = "the owner's own lock",
         ["PawLink.Foundation.GameState.Owned"] = "the owner's own list of resets",
         ["PawLink.Foundation.TSingleton`1.synclock"] = "the per-type creation lock",
-        ["PawLink.Foundation.EventListener.s_RaiseDepth"] = "how many raises are running: the raises keep it balanced, and a reset during one must not",
+        ["PawLink.Foundation.EventListener.s_OwnOpen"] = "how many tests run the bus on tables of their own: their scopes keep it balanced",
         ["PawLink.Config.Config.instance"] = "the configuration assets: loaded once from the game's files, never changed",
         ["PawLink.Config.ConfigLoader.LoadedConfig"] = "the configuration assets, held for the whole run",
         ["PawLink.Config.ConfigLoader.LoadedRoleExp"] = "the configuration assets, held for the whole run",
