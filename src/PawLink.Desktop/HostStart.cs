@@ -59,7 +59,7 @@ public sealed class HostStart
         // Pictures drawn by an earlier run of this build are read back instead of drawn again, and
         // a worker makes the ones the last runs used ready before they are asked for.
         var cache = ArtCache.In(folder);
-        var prewarm = ArtPrewarm.Start(cache, ArtPrewarm.BattleKeys(), ArtPrewarm.LaterKeys());
+        var prewarm = ArtPrewarm.Start(cache, ArtPrewarm.BattleKeys().Concat(ArtPrewarm.HomeKeys()), ArtPrewarm.LaterKeys());
         StartTimeline.Mark("art worker started");
         return (cache, prewarm);
     }

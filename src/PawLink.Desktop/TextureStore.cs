@@ -44,8 +44,8 @@ public sealed class TextureStore : IDisposable
     public const double UploadBudgetMs = 8.0;
 
     /// <summary>
-    /// How far the pictures a scene showed from its start in earlier runs (and, for the battle, its
-    /// own) are on the GPU, from 0 to 1: each call uploads those the worker has ready, for up to
+    /// How far the pictures a scene showed from its start in earlier runs (and, for the battle and
+    /// the home screen, their own) are on the GPU, from 0 to 1: each call uploads those the worker has ready, for up to
     /// <see cref="UploadBudgetMs"/>; 1 once none is left to make or upload. Without a worker, 1.
     /// </summary>
     public float Readiness(string scene)
@@ -61,6 +61,10 @@ public sealed class TextureStore : IDisposable
             if (scene == PawLink.Scenes.Loading.GameScenes.Battle.sceneName)
             {
                 keys.AddRange(ArtPrewarm.BattleKeys());
+            }
+            else if (scene == PawLink.UI.HomeScene.Name)
+            {
+                keys.AddRange(ArtPrewarm.HomeKeys());
             }
 
             sceneKeys[scene] = keys;

@@ -94,8 +94,26 @@ public sealed class ArtPrewarm
     }
 
     /// <summary>
+    /// The pictures the home screen shows from its first frame on a new save: the meadow (the
+    /// scenery a player starts with, in the tall cut the game's portrait area shows), the buttons'
+    /// icons, the role's shadow and the first captain's paw. A player's own scenery and dressed animal come from the keys
+    /// earlier runs used there.
+    /// </summary>
+    public static IEnumerable<string> HomeKeys()
+    {
+        yield return PawLink.UI.HomeArtKeys.Scenery("Meadow", wide: false);
+        foreach (var icon in HomeArt.IconNames)
+        {
+            yield return PawLink.UI.HomeArtKeys.Icon(icon);
+        }
+
+        yield return PawLink.UI.RoleArtKeys.Shadow;
+        yield return PawLink.UI.RoleArtKeys.Paw("Cat", 1);
+    }
+
+    /// <summary>
     /// Pictures a battle and its results may show by chance: the other faces on the balls, and the
-    /// faces' and skins' icons of the rewards. Made after everything else, so no scene waits for
+    /// faces' and skins' icons of the rewards, and the items' icons. Made after everything else, so no scene waits for
     /// them, yet seldom drawn when first shown.
     /// </summary>
     public static IEnumerable<string> LaterKeys()
@@ -108,6 +126,12 @@ public sealed class ArtPrewarm
         for (var id = 1; id <= FaceArt.Count; id++)
         {
             yield return PawLink.UI.RoleArtKeys.FaceIcon(id);
+        }
+
+        // The six battle items' icons, shown by the start popup, the shop and the wheel.
+        for (var id = 1; id <= 6; id++)
+        {
+            yield return PawLink.UI.RoleArtKeys.ItemIcon(id);
         }
 
         foreach (var kind in BattleKinds)
