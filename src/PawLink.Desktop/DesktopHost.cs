@@ -388,17 +388,7 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
 
-        if (options.Scene == null)
-        {
-            return true;
-        }
-
-        if (namedSceneFrom == 0 && string.Equals(Game.Scenes.ActiveScene?.Name, options.Scene, StringComparison.OrdinalIgnoreCase))
-        {
-            namedSceneFrom = frame;
-        }
-
-        return namedSceneFrom > 0 && frame >= namedSceneFrom;
+        return options.Scene == null || (namedSceneFrom > 0 && frame >= namedSceneFrom);
     }
 
     /// <summary>Marks the first frame, and the first frame each scene was the active one, on the start's timeline.</summary>
@@ -413,6 +403,11 @@ public sealed class DesktopHost : IDisposable
         if (scene != null && scene.Name != shownScene)
         {
             shownScene = scene.Name;
+            if (namedSceneFrom == 0 && string.Equals(scene.Name, options.Scene, StringComparison.OrdinalIgnoreCase))
+            {
+                namedSceneFrom = frames;
+            }
+
             var mark = "first " + scene.Name + " frame";
             if (StartTimeline.TimeOf(mark) == null)
             {

@@ -108,7 +108,7 @@ public sealed class ArtPrewarm
         }
 
         yield return PawLink.UI.RoleArtKeys.Shadow;
-        yield return PawLink.UI.RoleArtKeys.Paw("Cat", 1);
+        yield return PawLink.UI.RoleArtKeys.Paw(nameof(PawLink.Foundation.AnimalType.Cat), 1);
     }
 
     /// <summary>
