@@ -51,6 +51,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly string[] effectKeys;
     private readonly Rectangle[] pieces = new Rectangle[4];
     private readonly Rectangle[] cut = new Rectangle[4];
+    private readonly Rectangle[] drawn = new Rectangle[16];
     private readonly Rectangle[] covered = new Rectangle[8];
     private int coveredCount;
     private Rectangle hiding;
@@ -384,6 +385,27 @@ public sealed class WorldRenderer : IDisposable
             return;
         }
 
+        var n = PiecesOf(q, coverage, occluded, drawn);
+        var hidden = q.Rotation == 0f && hiding.Width > 0f ? q.ScreenToDisplay(hiding) : default;
+        for (var i = 0; i < n; i++)
+        {
+            // What the UI hides completely is left out too.
+            var m = Subtract(drawn[i], hidden, cut);
+            for (var k = 0; k < m; k++)
+            {
+                DrawRegion(q, cut[k]);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The parts of a plain picture worth drawing, in display texels: its content less a frame's
+    /// clear window (both clear rectangles) or, when <paramref name="occluded"/>, less what the opaque
+    /// board hides. At most sixteen.
+    /// </summary>
+    private int PiecesOf(in SpriteQuad q, in TextureCoverage coverage, bool occluded, Rectangle[] into)
+    {
+        var content = q.ToDisplay(coverage.Content);
         var hole = default(Rectangle);
         if (!coverage.Hollow.IsEmpty)
         {
@@ -395,16 +417,18 @@ public sealed class WorldRenderer : IDisposable
         }
 
         var n = Subtract(content, hole, pieces);
-        var hidden = q.Rotation == 0f && hiding.Width > 0f ? q.ScreenToDisplay(hiding) : default;
+        var tall = coverage.Hollow.IsEmpty || coverage.TallHollow.IsEmpty ? default : q.ToDisplay(coverage.TallHollow);
+        var count = 0;
         for (var i = 0; i < n; i++)
         {
-            // What the UI hides completely is left out too.
-            var m = Subtract(pieces[i], hidden, cut);
+            var m = Subtract(pieces[i], tall, cut);
             for (var k = 0; k < m; k++)
             {
-                DrawRegion(q, cut[k]);
+                into[count++] = cut[k];
             }
         }
+
+        return count;
     }
 
     /// <summary>Where and how a sprite lands on screen this frame; false when it is not drawn.</summary>
