@@ -6,8 +6,10 @@ namespace PawLink.Desktop;
 /// <summary>
 /// The pictures that stay put behind and around the board (sky, backdrop, header), composed once
 /// into one opaque picture of the game area's size and copied onto the screen without blending,
-/// so each of the window's pixels is shaded once for all of them. The picture is composed again
-/// only when what went into it changes: the area's size, or a picture's texture, place or tint.
+/// so each of the window's pixels is shaded once for all of them, and not at all where something
+/// drawn later hides it for certain (the UI's panel, the frame's rim, the balls' opaque cores).
+/// The picture is composed again only when what went into it changes: the area's size, or a
+/// picture's texture, place or tint.
 /// </summary>
 internal sealed class StillLayer : IDisposable
 {
@@ -17,9 +19,35 @@ internal sealed class StillLayer : IDisposable
     private int keptCount = -1;
     private int nextCount;
     private uint keptClear;
-    private Rectangle[] pieces = new Rectangle[64];
-    private Rectangle[] spare = new Rectangle[64];
-    private readonly Rectangle[] parts = new Rectangle[4];
+    private readonly LayerCutter cutter = new();
+    private Lines lines;
+    private Shader copy;
+    private int copyAreaLoc;
+
+    private static readonly int[] LineWidths = [32, 4, 1];
+
+    // Left, top, right and width of the lines the GPU is tried with; alike from the top and the bottom.
+    private static readonly (int X0, int Y0, int X1, int Width)[] ProbeLines =
+        [(3, 16, 41, 32), (7, 6, 19, 4), (7, 54, 19, 4), (2, 2, 61, 1), (2, 61, 61, 1)];
+
+    // Each of the window's pixels reads the texel under it: the layer is the game area's size.
+    private const string CopyFragment = """
+        #version 330
+        uniform sampler2D texture0;
+        uniform vec4 area;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, (gl_FragCoord.xy - area.xy) / area.zw);
+        }
+        """;
+
+    private enum Lines
+    {
+        Unknown,
+        Exact,
+        Off,
+    }
 
     /// <summary>True while a composed picture is kept.</summary>
     public bool Ready => target.Id != 0 && keptCount >= 0;
@@ -101,59 +129,215 @@ internal sealed class StillLayer : IDisposable
 
     /// <summary>
     /// Copies the layer onto the current target at its top-left corner, replacing what is there,
-    /// but for rectangles of whole pixels that something drawn later hides completely (the UI's
-    /// panel, the opaque parts of a frame).
+    /// but for rectangles of whole pixels that something drawn later hides completely: the UI's
+    /// panel, the opaque parts of a frame, and the opaque cores of the balls (as many of those as
+    /// the cutter takes; a ball left over is drawn over the layer as it always is).
     /// </summary>
-    public void Draw(Rectangle hiddenByUi, ReadOnlySpan<Rectangle> hidden)
+    public void Draw(Rectangle hiddenByUi, ReadOnlySpan<Rectangle> hidden, ReadOnlySpan<Vector4> cores)
     {
         var w = target.Texture.Width;
         var h = target.Texture.Height;
-        pieces[0] = new Rectangle(0f, 0f, w, h);
-        var n = Cut(1, hiddenByUi);
-        foreach (var r in hidden)
+
+        // Line widths count the back buffer's pixels: lines only where those are the game's pixels.
+        // As quads, the many pieces around the balls would cost more than their holes save.
+        var (vx, vy, vw, vh) = GameArea.Viewport;
+        var asLines = lines == Lines.Exact && vw == w && vh == h;
+        var gridX = Mod(-vx, LayerCutter.Block);
+        var gridY = Mod(vy + vh - Raylib.GetRenderHeight(), LayerCutter.Block);
+        if (!Cut(w, h, gridX, gridY, hiddenByUi, hidden, asLines ? cores : default) && !Cut(w, h, gridX, gridY, hiddenByUi, hidden, default))
         {
-            n = Cut(n, r);
+            cutter.Begin(w, h);
+            cutter.TryCut();
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        for (var i = 0; i < n; i++)
+        if (asLines)
         {
-            // The picture is kept bottom row first: a piece's rows are counted from the bottom.
-            var p = pieces[i];
-            Raylib.DrawTextureRec(target.Texture, new Rectangle(p.X, h - p.Y - p.Height, p.Width, -p.Height), new Vector2(p.X, p.Y), Color.White);
+            DrawAsLines(new Vector4(vx, vy, vw, vh), gridY);
+        }
+        else
+        {
+            foreach (var p in cutter.Pieces)
+            {
+                // The picture is kept bottom row first: a piece's rows are counted from the bottom.
+                Raylib.DrawTextureRec(target.Texture, new Rectangle(p.X, h - p.Y - p.Height, p.Width, -p.Height), new Vector2(p.X, p.Y), Color.White);
+            }
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>Cuts a hole out of the first <paramref name="n"/> pieces; a piece is kept whole when there is no room for its parts.</summary>
-    private int Cut(int n, Rectangle hole)
+    /// <summary>
+    /// Finds out, once, whether the pieces can be drawn as lines (see <see cref="LinesAreExact"/>);
+    /// it draws into a picture of its own, so it must not run while the frame is being drawn.
+    /// </summary>
+    public void PrepareLines()
     {
-        if (hole.Width <= 0f || hole.Height <= 0f)
+        if (lines != Lines.Unknown)
         {
-            return n;
+            return;
         }
 
-        var m = 0;
-        for (var i = 0; i < n; i++)
+        copy = Raylib.LoadShaderFromMemory(null, CopyFragment);
+        copyAreaLoc = Raylib.GetShaderLocation(copy, "area");
+
+        // A shader that does not build comes back as the plain one, which cannot copy from lines.
+        lines = copy.Id != 0 && copy.Id != Rlgl.GetShaderIdDefault() && copyAreaLoc >= 0 && LinesAreExact() ? Lines.Exact : Lines.Off;
+    }
+
+    private static int Mod(int v, int m) => ((v % m) + m) % m;
+
+    /// <summary>
+    /// Draws the pieces as wide horizontal lines, which the GPU fills as exact rectangles: a quad is
+    /// two triangles, and the blocks of pixels along its diagonal are shaded once for each, which
+    /// for the many narrow pieces between the balls would cost more than the holes save. Each
+    /// pixel reads its own texel of the layer (a line's texture coordinates run along it only).
+    /// Lines of a width are drawn together; a piece's rows go into 32-, 4- and 1-pixel lines, the
+    /// wide ones on whole blocks of rows.
+    /// </summary>
+    private void DrawAsLines(Vector4 viewport, int gridY)
+    {
+        Raylib.BeginShaderMode(copy);
+        Raylib.SetShaderValue(copy, copyAreaLoc, viewport, ShaderUniformDataType.Vec4);
+        foreach (var width in LineWidths)
         {
-            var k = WorldRenderer.Subtract(pieces[i], hole, parts);
-            if (m + k > spare.Length - (n - i - 1))
+            var drawn = false;
+            foreach (var p in cutter.Pieces)
             {
-                spare[m++] = pieces[i];
-                continue;
+                var x0 = p.X;
+                var x1 = p.X + p.Width;
+                var y = (int)p.Y;
+                var bottom = (int)(p.Y + p.Height);
+                while (y < bottom)
+                {
+                    var step = RowsAt(y - gridY, bottom - gridY);
+                    if (step == width)
+                    {
+                        if (!drawn)
+                        {
+                            // A new kind of primitive starts on the plain texture: the layer is set after it.
+                            Rlgl.SetLineWidth(width);
+                            Rlgl.Begin(DrawMode.Lines);
+                            Rlgl.SetTexture(target.Texture.Id);
+                            Rlgl.Color4ub(255, 255, 255, 255);
+                            drawn = true;
+                        }
+
+                        Rlgl.CheckRenderBatchLimit(2);
+                        Rlgl.Vertex2f(x0, y + (width * 0.5f));
+                        Rlgl.Vertex2f(x1, y + (width * 0.5f));
+                    }
+
+                    y += step;
+                }
             }
 
-            for (var j = 0; j < k; j++)
+            if (drawn)
             {
-                spare[m++] = parts[j];
+                Rlgl.End();
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetTexture(0);
             }
         }
 
-        (pieces, spare) = (spare, pieces);
-        return m;
+        Rlgl.SetLineWidth(1f);
+        Raylib.EndShaderMode();
+    }
+
+    // Single rows up to the next whole block of rows, then 32-row and 4-row lines, then single rows
+    // (rows counted from a block's first row).
+    private static int RowsAt(int y, int bottom)
+    {
+        if ((y & 3) != 0)
+        {
+            return 1;
+        }
+
+        var left = bottom - y;
+        return left >= 32 ? 32 : left >= 4 ? 4 : 1;
+    }
+
+    /// <summary>
+    /// Whether this GPU fills wide lines as exact rectangles: a few are drawn into a small picture
+    /// once and read back. Where they are not, the pieces are drawn as quads.
+    /// </summary>
+    private static unsafe bool LinesAreExact()
+    {
+        const int side = 64;
+        var probe = Raylib.LoadRenderTexture(side, side);
+        if (probe.Id == 0)
+        {
+            return false;
+        }
+
+        // Rows placed alike from the top and from the bottom, so the read-back's row order does not matter.
+        Raylib.BeginTextureMode(probe);
+        Raylib.ClearBackground(Color.Black);
+        Rlgl.DrawRenderBatchActive();
+        foreach (var (x0, y0, x1, width) in ProbeLines)
+        {
+            Rlgl.SetLineWidth(width);
+            Rlgl.Begin(DrawMode.Lines);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.Vertex2f(x0, y0 + (width * 0.5f));
+            Rlgl.Vertex2f(x1, y0 + (width * 0.5f));
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+        }
+
+        Rlgl.SetLineWidth(1f);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(probe.Texture);
+        Raylib.UnloadRenderTexture(probe);
+        var exact = image.Data != null && image.Width == side && image.Height == side && image.Format == PixelFormat.UncompressedR8G8B8A8;
+        if (exact)
+        {
+            var pixels = new ReadOnlySpan<byte>(image.Data, side * side * 4);
+            for (var y = 0; y < side && exact; y++)
+            {
+                for (var x = 0; x < side; x++)
+                {
+                    var lit = false;
+                    foreach (var (x0, y0, x1, width) in ProbeLines)
+                    {
+                        lit |= x >= x0 && x < x1 && y >= y0 && y < y0 + width;
+                    }
+
+                    if ((pixels[((y * side) + x) * 4] > 127) != lit)
+                    {
+                        exact = false;
+                        break;
+                    }
+                }
+            }
+        }
+
+        Raylib.UnloadImage(image);
+        return exact;
+    }
+
+    private bool Cut(int w, int h, int gridX, int gridY, Rectangle hiddenByUi, ReadOnlySpan<Rectangle> hidden, ReadOnlySpan<Vector4> cores)
+    {
+        cutter.Begin(w, h, gridX, gridY);
+        var room = cutter.AddHole(hiddenByUi);
+        foreach (var r in hidden)
+        {
+            room &= cutter.AddHole(r);
+        }
+
+        foreach (var r in cores)
+        {
+            if (!room)
+            {
+                break;
+            }
+
+            room = cutter.AddCore(new Vector2(r.X, r.Y), r.Z, (int)r.W);
+        }
+
+        return cutter.TryCut();
     }
 
     public void Dispose()
@@ -163,6 +347,14 @@ internal sealed class StillLayer : IDisposable
             Raylib.UnloadRenderTexture(target);
             target = default;
         }
+
+        if (copy.Id != 0 && copy.Id != Rlgl.GetShaderIdDefault())
+        {
+            Raylib.UnloadShader(copy);
+        }
+
+        copy = default;
+        lines = Lines.Unknown;
 
         keptCount = -1;
     }
