@@ -46,8 +46,11 @@ public sealed class LayerCutter
     private readonly int[] runRight = new int[MaxHoles + 1];
     private readonly int[] runTop = new int[MaxHoles + 1];
     private readonly Rectangle[] pieces = new Rectangle[MaxPieces];
-    private int width;
-    private int height;
+    // The area's edges, in whole pixels.
+    private int areaLeft;
+    private int areaTop;
+    private int areaRight;
+    private int areaBottom;
     private int holes;
     private int count;
     private int gridX;
@@ -64,10 +67,17 @@ public sealed class LayerCutter
     /// <paramref name="gridX"/> and row <paramref name="gridY"/> of the area (and every
     /// <see cref="Block"/> pixels on), where the area does not start on a block of the window.
     /// </summary>
-    public void Begin(int areaWidth, int areaHeight, int gridX = 0, int gridY = 0)
+    public void Begin(int areaWidth, int areaHeight, int gridX = 0, int gridY = 0) =>
+        Begin(new Rectangle(0f, 0f, areaWidth, areaHeight), gridX, gridY);
+
+    /// <summary>The same for a part of the picture: the whole pixels inside <paramref name="area"/>, in its coordinates.</summary>
+    public void Begin(Rectangle area, int gridX, int gridY)
     {
-        width = Math.Max(0, areaWidth);
-        height = Math.Max(0, areaHeight);
+        var ok = float.IsFinite(area.X) && float.IsFinite(area.Y) && float.IsFinite(area.Width) && float.IsFinite(area.Height);
+        areaLeft = ok ? (int)MathF.Ceiling(area.X) : 0;
+        areaTop = ok ? (int)MathF.Ceiling(area.Y) : 0;
+        areaRight = ok ? Math.Max(areaLeft, (int)MathF.Floor(area.X + area.Width)) : 0;
+        areaBottom = ok ? Math.Max(areaTop, (int)MathF.Floor(area.Y + area.Height)) : 0;
         this.gridX = ((gridX % Block) + Block) % Block;
         this.gridY = ((gridY % Block) + Block) % Block;
         holes = 0;
@@ -85,10 +95,10 @@ public sealed class LayerCutter
             return true;
         }
 
-        var x0 = (int)Math.Clamp(MathF.Ceiling(r.X), 0f, width);
-        var y0 = (int)Math.Clamp(MathF.Ceiling(r.Y), 0f, height);
-        var x1 = (int)Math.Clamp(MathF.Floor(r.X + r.Width), 0f, width);
-        var y1 = (int)Math.Clamp(MathF.Floor(r.Y + r.Height), 0f, height);
+        var x0 = (int)Math.Clamp(MathF.Ceiling(r.X), areaLeft, areaRight);
+        var y0 = (int)Math.Clamp(MathF.Ceiling(r.Y), areaTop, areaBottom);
+        var x1 = (int)Math.Clamp(MathF.Floor(r.X + r.Width), areaLeft, areaRight);
+        var y1 = (int)Math.Clamp(MathF.Floor(r.Y + r.Height), areaTop, areaBottom);
         if (x1 <= x0 || y1 <= y0)
         {
             return true;
@@ -121,10 +131,15 @@ public sealed class LayerCutter
             return true;
         }
 
+        if (middle.X + radius <= areaLeft || middle.X - radius >= areaRight || middle.Y + radius <= areaTop || middle.Y - radius >= areaBottom)
+        {
+            return true;
+        }
+
         var rowStep = radius < LargeCore ? Block : 2 * Block;
 
-        var first = Math.Max(Up(middle.Y - radius, rowStep, gridY), fromRow);
-        var last = Math.Min(Down(middle.Y + radius, rowStep, gridY), height);
+        var first = Math.Max(Math.Max(Up(middle.Y - radius, rowStep, gridY), fromRow), areaTop);
+        var last = Math.Min(Down(middle.Y + radius, rowStep, gridY), areaBottom);
         var startRow = 0;
         var startLeft = 0;
         var startRight = 0;
@@ -134,16 +149,16 @@ public sealed class LayerCutter
             var near = y + 0.5f - middle.Y;
             var far = y + rowStep - 0.5f - middle.Y;
             var reach = MathF.Max(MathF.Abs(near), MathF.Abs(far));
-            var left = 0;
-            var right = 0;
+            var x0 = 0;
+            var x1 = 0;
             if (reach < radius)
             {
                 var half = MathF.Sqrt((radius * radius) - (reach * reach)) + 0.5f;
-                left = Up(middle.X - half, Block, gridX);
-                right = Down(middle.X + half, Block, gridX);
+                x0 = Up(middle.X - half, Block, gridX);
+                x1 = Down(middle.X + half, Block, gridX);
             }
 
-            if (left == startLeft && right == startRight)
+            if (x0 == startLeft && x1 == startRight)
             {
                 continue;
             }
@@ -154,8 +169,8 @@ public sealed class LayerCutter
             }
 
             startRow = y;
-            startLeft = left;
-            startRight = right;
+            startLeft = x0;
+            startRight = x1;
         }
 
         return AddBand(startLeft, startRow, startRight, Math.Max(startRow, last));
@@ -168,7 +183,7 @@ public sealed class LayerCutter
     public bool TryCut()
     {
         count = 0;
-        if (width == 0 || height == 0)
+        if (areaRight <= areaLeft || areaBottom <= areaTop)
         {
             return true;
         }
@@ -182,9 +197,9 @@ public sealed class LayerCutter
 
         Array.Sort(events, 0, n);
         var open = 1;
-        openLeft[0] = 0;
-        openRight[0] = width;
-        openTop[0] = 0;
+        openLeft[0] = areaLeft;
+        openRight[0] = areaRight;
+        openTop[0] = areaTop;
         var activeCount = 0;
         var e = 0;
         while (e < n)
@@ -203,7 +218,7 @@ public sealed class LayerCutter
                 }
             }
 
-            if (row >= height)
+            if (row >= areaBottom)
             {
                 break;
             }
@@ -241,7 +256,7 @@ public sealed class LayerCutter
 
         for (var i = 0; i < open; i++)
         {
-            if (!Emit(openLeft[i], openTop[i], openRight[i], height))
+            if (!Emit(openLeft[i], openTop[i], openRight[i], areaBottom))
             {
                 return false;
             }
@@ -250,8 +265,8 @@ public sealed class LayerCutter
         return true;
     }
 
-    private bool AddBand(int left, int top, int right, int bottom) =>
-        right <= left || bottom <= top || AddHole(new Rectangle(left, top, right - left, bottom - top));
+    private bool AddBand(int areaLeft, int areaTop, int right, int bottom) =>
+        right <= areaLeft || bottom <= areaTop || AddHole(new Rectangle(areaLeft, areaTop, right - areaLeft, bottom - areaTop));
 
     // The holes over the current rows, kept in order of their left edges.
     private int Insert(int hole, int n)
@@ -283,7 +298,7 @@ public sealed class LayerCutter
     private int Runs(int row, int activeCount)
     {
         var runs = 0;
-        var x = 0;
+        var x = areaLeft;
         for (var k = 0; k < activeCount; k++)
         {
             var h = active[k];
@@ -298,10 +313,10 @@ public sealed class LayerCutter
             x = Math.Max(x, x1s[h]);
         }
 
-        if (x < width)
+        if (x < areaRight)
         {
             runLeft[runs] = x;
-            runRight[runs] = width;
+            runRight[runs] = areaRight;
             runTop[runs] = row;
             runs++;
         }

@@ -61,7 +61,10 @@ public sealed unsafe class OutlineFont : IDisposable
             Fill(source.Glyphs[i].Image, cells[i], pixels);
         }
 
-        return new Atlas(pixels, height, cells);
+        // The smaller levels are made here too: the software driver takes a twentieth of a second
+        // on the main thread to make them the first time.
+        var levels = Art.PreparedPicture.WithLevels(pixels, AtlasWidth, height, 1, out var levelCount);
+        return new Atlas(levels, levelCount, height, cells);
     }
 
     /// <summary>Puts worked-out fields on the GPU as a font beside <paramref name="source"/> (main thread).</summary>
@@ -71,7 +74,7 @@ public sealed unsafe class OutlineFont : IDisposable
         {
             Width = AtlasWidth,
             Height = atlas.Height,
-            Mipmaps = 1,
+            Mipmaps = atlas.LevelCount,
             Format = PixelFormat.UncompressedGrayscale,
         };
         Texture2D texture;
@@ -81,7 +84,6 @@ public sealed unsafe class OutlineFont : IDisposable
             texture = Raylib.LoadTextureFromImage(image);
         }
 
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
 
         var count = atlas.Cells.Length;
@@ -112,8 +114,12 @@ public sealed unsafe class OutlineFont : IDisposable
     /// </summary>
     public static byte Encode(float distance) => (byte)Math.Clamp((int)MathF.Round((0.5f - (distance / (2f * Spread))) * 255f), 0, 255);
 
-    /// <summary>The fields of a font's glyphs, one byte a texel, and each glyph's cell (its picture plus the spread around it).</summary>
-    public sealed record Atlas(byte[] Pixels, int Height, Rectangle[] Cells);
+    /// <summary>
+    /// The fields of a font's glyphs, one byte a texel, followed by their smaller levels
+    /// (<see cref="Art.PreparedPicture.WithLevels"/>), and each glyph's cell (its picture plus the
+    /// spread around it).
+    /// </summary>
+    public sealed record Atlas(byte[] Pixels, int LevelCount, int Height, Rectangle[] Cells);
 
     public void Dispose()
     {

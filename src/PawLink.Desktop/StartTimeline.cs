@@ -17,6 +17,7 @@ public static class StartTimeline
 
     private static readonly string[] Names = new string[Capacity];
     private static readonly double[] Times = new double[Capacity];
+    private static readonly double[] Compiling = new double[Capacity];
     private static readonly Stopwatch Clock = Stopwatch.StartNew();
     private static readonly object Gate = new();
     private static double offsetMs = double.NaN;
@@ -43,12 +44,14 @@ public static class StartTimeline
     public static void Mark(string name)
     {
         var now = NowMs;
+        var jit = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
         lock (Gate)
         {
             if (count < Capacity)
             {
                 Names[count] = name;
                 Times[count] = now;
+                Compiling[count] = jit;
                 count++;
             }
         }
@@ -71,7 +74,10 @@ public static class StartTimeline
         return null;
     }
 
-    /// <summary>The marks in order, one "name at N ms (+step)" a line.</summary>
+    /// <summary>
+    /// The marks in order, one "name at N ms (+step)" a line, with the time every thread had spent
+    /// compiling the game's code by then.
+    /// </summary>
     public static string Report(string indent)
     {
         var text = new StringBuilder();
@@ -80,7 +86,7 @@ public static class StartTimeline
             var previous = 0.0;
             for (var i = 0; i < count; i++)
             {
-                text.Append(CultureInfo.InvariantCulture, $"{indent}{Names[i],-28} {Times[i],6:0} ms  (+{Times[i] - previous:0})\n");
+                text.Append(CultureInfo.InvariantCulture, $"{indent}{Names[i],-28} {Times[i],6:0} ms  (+{Times[i] - previous:0})  compiling {Compiling[i],4:0} ms\n");
                 previous = Times[i];
             }
         }

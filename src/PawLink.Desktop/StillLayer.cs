@@ -9,17 +9,23 @@ namespace PawLink.Desktop;
 /// so each of the window's pixels is shaded once for all of them, and not at all where something
 /// drawn later hides it for certain (the UI's panel, the frame's rim, the balls' opaque cores).
 /// The picture is composed again only when what went into it changes: the area's size, or a
-/// picture's texture, place or tint.
+/// picture's texture, place or tint. A frame drawn over moving pictures can be composed in too
+/// (<see cref="AddOver"/>): the layer then keeps a second picture without it, copied where the
+/// frame has to be drawn again over them.
 /// </summary>
 internal sealed class StillLayer : IDisposable
 {
     private RenderTexture2D target;
+    private RenderTexture2D under;
+    private bool keptOver;
+    private bool nextOver;
     private Placement[] kept = new Placement[8];
     private Placement[] next = new Placement[8];
     private int keptCount = -1;
     private int nextCount;
     private uint keptClear;
     private readonly LayerCutter cutter = new();
+    private readonly Rectangle[] underPieces = new Rectangle[LayerCutter.MaxPieces];
     private Lines lines;
     private Shader copy;
     private int copyAreaLoc;
@@ -53,7 +59,21 @@ internal sealed class StillLayer : IDisposable
     public bool Ready => target.Id != 0 && keptCount >= 0;
 
     /// <summary>Starts listing what goes into the layer this frame.</summary>
-    public void BeginList() => nextCount = 0;
+    public void BeginList()
+    {
+        nextCount = 0;
+        nextOver = false;
+    }
+
+    /// <summary>
+    /// Adds the picture drawn over the moving ones, last in the list: the layer is composed with it
+    /// and, apart, without it.
+    /// </summary>
+    public void AddOver(in SpriteQuad q)
+    {
+        Add(q);
+        nextOver = true;
+    }
 
     /// <summary>Adds a picture to this frame's list, in drawing order.</summary>
     public void Add(in SpriteQuad q)
@@ -82,7 +102,12 @@ internal sealed class StillLayer : IDisposable
             return true;
         }
 
-        if (nextCount != keptCount || Pack(clear) != keptClear)
+        if (nextOver && (under.Id == 0 || under.Texture.Width != width || under.Texture.Height != height))
+        {
+            return true;
+        }
+
+        if (nextCount != keptCount || nextOver != keptOver || Pack(clear) != keptClear)
         {
             return true;
         }
@@ -122,7 +147,30 @@ internal sealed class StillLayer : IDisposable
         Raylib.EndTextureMode();
         (kept, next) = (next, kept);
         keptCount = nextCount;
+        keptOver = nextOver;
     }
+
+    /// <summary>
+    /// Starts composing the picture without the frame (the caller draws the list but its last
+    /// picture, then calls <see cref="EndUnder"/>), before <see cref="BeginCompose"/>.
+    /// </summary>
+    public void BeginUnder(int width, int height, Color clear)
+    {
+        if (under.Id == 0 || under.Texture.Width != width || under.Texture.Height != height)
+        {
+            if (under.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(under);
+            }
+
+            under = Raylib.LoadRenderTexture(width, height);
+        }
+
+        Raylib.BeginTextureMode(under);
+        Raylib.ClearBackground(clear);
+    }
+
+    public void EndUnder() => Raylib.EndTextureMode();
 
     /// <summary>Forgets the kept picture's list, so the next frame that uses the layer composes it again.</summary>
     public void Invalidate() => keptCount = -1;
@@ -130,39 +178,58 @@ internal sealed class StillLayer : IDisposable
     /// <summary>
     /// Copies the layer onto the current target at its top-left corner, replacing what is there,
     /// but for rectangles of whole pixels that something drawn later hides completely: the UI's
-    /// panel, the opaque parts of a frame, and the opaque cores of the balls (as many of those as
-    /// the cutter takes; a ball left over is drawn over the layer as it always is).
+    /// panel, where the frame is drawn later the opaque parts of its rim (<paramref name="hidden"/>),
+    /// and the opaque cores of the balls (<paramref name="cores"/>: each its middle, radius and the
+    /// first row it may hide; as many as the cutter takes). With a frame composed in, the
+    /// <paramref name="over"/> regions (whole pixels, apart) come from the picture without it, as
+    /// the frame is drawn there again.
     /// </summary>
-    public void Draw(Rectangle hiddenByUi, ReadOnlySpan<Rectangle> hidden, ReadOnlySpan<Vector4> cores)
+    public void Draw(Rectangle hiddenByUi, ReadOnlySpan<Rectangle> hidden, ReadOnlySpan<Rectangle> over, ReadOnlySpan<Vector4> cores)
     {
         var w = target.Texture.Width;
         var h = target.Texture.Height;
+        var split = keptOver && under.Id != 0;
 
         // Line widths count the back buffer's pixels: lines only where those are the game's pixels.
         // As quads, the many pieces around the balls would cost more than their holes save.
         var (vx, vy, vw, vh) = GameArea.Viewport;
         var asLines = lines == Lines.Exact && vw == w && vh == h;
+        var viewport = new Vector4(vx, vy, vw, vh);
         var gridX = Mod(-vx, LayerCutter.Block);
         var gridY = Mod(vy + vh - Raylib.GetRenderHeight(), LayerCutter.Block);
-        if (!Cut(w, h, gridX, gridY, hiddenByUi, hidden, asLines ? cores : default) && !Cut(w, h, gridX, gridY, hiddenByUi, hidden, default))
+        var area = new Rectangle(0f, 0f, w, h);
+        var balls = asLines ? cores : default;
+
+        // Without the frame's regions cut out exactly, the picture without the frame is copied over them afterwards.
+        if (!Cut(area, gridX, gridY, hiddenByUi, split ? over : hidden, balls) && !Cut(area, gridX, gridY, hiddenByUi, split ? over : hidden, default))
         {
-            cutter.Begin(w, h);
-            cutter.TryCut();
+            Cut(area, gridX, gridY, hiddenByUi, default, default);
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        if (asLines)
+        Copy(target, cutter.Pieces, asLines, viewport, gridY);
+        if (split)
         {
-            DrawAsLines(new Vector4(vx, vy, vw, vh), gridY);
-        }
-        else
-        {
-            foreach (var p in cutter.Pieces)
+            var n = 0;
+            foreach (var region in over)
             {
-                // The picture is kept bottom row first: a piece's rows are counted from the bottom.
-                Raylib.DrawTextureRec(target.Texture, new Rectangle(p.X, h - p.Y - p.Height, p.Width, -p.Height), new Vector2(p.X, p.Y), Color.White);
+                if (!Cut(region, gridX, gridY, hiddenByUi, hidden, balls) && !Cut(region, gridX, gridY, hiddenByUi, hidden, default))
+                {
+                    Cut(region, gridX, gridY, default, default, default);
+                }
+
+                if (n + cutter.Pieces.Length > underPieces.Length)
+                {
+                    Copy(under, underPieces.AsSpan(0, n), asLines, viewport, gridY);
+                    n = 0;
+                }
+
+                cutter.Pieces.CopyTo(underPieces.AsSpan(n));
+                n += cutter.Pieces.Length;
             }
+
+            Copy(under, underPieces.AsSpan(0, n), asLines, viewport, gridY);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -189,6 +256,28 @@ internal sealed class StillLayer : IDisposable
 
     private static int Mod(int v, int m) => ((v % m) + m) % m;
 
+    /// <summary>Copies pieces of a picture 1:1.</summary>
+    private void Copy(RenderTexture2D from, ReadOnlySpan<Rectangle> pieces, bool asLines, Vector4 viewport, int gridY)
+    {
+        if (pieces.IsEmpty)
+        {
+            return;
+        }
+
+        if (asLines)
+        {
+            DrawAsLines(from.Texture, pieces, viewport, gridY);
+            return;
+        }
+
+        var h = from.Texture.Height;
+        foreach (var p in pieces)
+        {
+            // The picture is kept bottom row first: a piece's rows are counted from the bottom.
+            Raylib.DrawTextureRec(from.Texture, new Rectangle(p.X, h - p.Y - p.Height, p.Width, -p.Height), new Vector2(p.X, p.Y), Color.White);
+        }
+    }
+
     /// <summary>
     /// Draws the pieces as wide horizontal lines, which the GPU fills as exact rectangles: a quad is
     /// two triangles, and the blocks of pixels along its diagonal are shaded once for each, which
@@ -197,14 +286,14 @@ internal sealed class StillLayer : IDisposable
     /// Lines of a width are drawn together; a piece's rows go into 32-, 4- and 1-pixel lines, the
     /// wide ones on whole blocks of rows.
     /// </summary>
-    private void DrawAsLines(Vector4 viewport, int gridY)
+    private void DrawAsLines(Texture2D from, ReadOnlySpan<Rectangle> pieces, Vector4 viewport, int gridY)
     {
         Raylib.BeginShaderMode(copy);
         Raylib.SetShaderValue(copy, copyAreaLoc, viewport, ShaderUniformDataType.Vec4);
         foreach (var width in LineWidths)
         {
             var drawn = false;
-            foreach (var p in cutter.Pieces)
+            foreach (var p in pieces)
             {
                 var x0 = p.X;
                 var x1 = p.X + p.Width;
@@ -220,7 +309,7 @@ internal sealed class StillLayer : IDisposable
                             // A new kind of primitive starts on the plain texture: the layer is set after it.
                             Rlgl.SetLineWidth(width);
                             Rlgl.Begin(DrawMode.Lines);
-                            Rlgl.SetTexture(target.Texture.Id);
+                            Rlgl.SetTexture(from.Id);
                             Rlgl.Color4ub(255, 255, 255, 255);
                             drawn = true;
                         }
@@ -318,23 +407,24 @@ internal sealed class StillLayer : IDisposable
         return exact;
     }
 
-    private bool Cut(int w, int h, int gridX, int gridY, Rectangle hiddenByUi, ReadOnlySpan<Rectangle> hidden, ReadOnlySpan<Vector4> cores)
+    /// <summary>Cuts a part of the layer into the cutter's pieces; false when they did not fit.</summary>
+    private bool Cut(Rectangle area, int gridX, int gridY, Rectangle hiddenByUi, ReadOnlySpan<Rectangle> hidden, ReadOnlySpan<Vector4> cores)
     {
-        cutter.Begin(w, h, gridX, gridY);
+        cutter.Begin(area, gridX, gridY);
         var room = cutter.AddHole(hiddenByUi);
         foreach (var r in hidden)
         {
             room &= cutter.AddHole(r);
         }
 
-        foreach (var r in cores)
+        foreach (var c in cores)
         {
             if (!room)
             {
                 break;
             }
 
-            room = cutter.AddCore(new Vector2(r.X, r.Y), r.Z, (int)r.W);
+            room = cutter.AddCore(new Vector2(c.X, c.Y), c.Z, (int)c.W);
         }
 
         return cutter.TryCut();
@@ -346,6 +436,12 @@ internal sealed class StillLayer : IDisposable
         {
             Raylib.UnloadRenderTexture(target);
             target = default;
+        }
+
+        if (under.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(under);
+            under = default;
         }
 
         if (copy.Id != 0 && copy.Id != Rlgl.GetShaderIdDefault())

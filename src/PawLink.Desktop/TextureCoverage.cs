@@ -20,6 +20,13 @@ public readonly record struct TextureCoverage(TexelRect Content, TexelRect Hollo
     /// <summary>True when every texel is fully opaque (the picture hides everything behind its quad).</summary>
     public bool Opaque { get; init; }
 
+    /// <summary>
+    /// A second clear rectangle around the middle, as tall as the window and narrower where
+    /// <see cref="Hollow"/> is as wide and shorter: together they leave out a rounded window but for
+    /// its corners (measured only for a picture with a <see cref="Hollow"/>; empty when it adds nothing).
+    /// </summary>
+    public TexelRect TallHollow { get; init; }
+
     /// <summary>The opaque straight parts of a frame's rim (measured only for a picture with a <see cref="Hollow"/>).</summary>
     public OpaqueRing Ring { get; init; }
 
@@ -75,20 +82,27 @@ public readonly record struct TextureCoverage(TexelRect Content, TexelRect Hollo
         var content = maxX < 0
             ? new TexelRect(0, 0, width, height)
             : TexelRect.FromEdges(Math.Max(0, minX - 1), Math.Max(0, minY - 1), Math.Min(width, maxX + 2), Math.Min(height, maxY + 2));
-        var hollow = Centred(rgba, width, height, a => a == 0);
-        var solid = Centred(rgba, width, height, a => a == 255);
+        var hollow = Centred(rgba, width, height, a => a == 0, upright: false);
+        var solid = Centred(rgba, width, height, a => a == 255, upright: false);
         var ring = hollow.IsEmpty ? default : OpaqueRing.Measure(rgba, width, height);
+        var tall = hollow.IsEmpty ? default : Centred(rgba, width, height, a => a == 0, upright: true);
+        if (tall.Height <= hollow.Height)
+        {
+            tall = default;
+        }
+
         // The core ends half a texel short of the nearest texel that lets anything through.
         var core = opaque ? MathF.Min(cx, cy) : MathF.Max(0f, MathF.Sqrt(nearest) - 0.5f);
-        return new TextureCoverage(content, hollow, solid) { Opaque = opaque, Ring = ring, Core = core };
+        return new TextureCoverage(content, hollow, solid) { Opaque = opaque, Ring = ring, TallHollow = tall, Core = core };
     }
 
     /// <summary>
     /// The rectangle around the middle texel whose texels all pass the test, grown along the middle
     /// row and column and then shrunk from the top and bottom until it holds only passing texels
-    /// (rounded corners cost the rectangle some height, not width), less the margin.
+    /// (rounded corners cost the rectangle some height, not width; <paramref name="upright"/>: shrunk
+    /// from the sides instead, costing width), less the margin.
     /// </summary>
-    private static TexelRect Centred(ReadOnlySpan<byte> rgba, int width, int height, Func<byte, bool> test)
+    private static TexelRect Centred(ReadOnlySpan<byte> rgba, int width, int height, Func<byte, bool> test, bool upright)
     {
         var cx = width / 2;
         var cy = height / 2;
@@ -121,6 +135,16 @@ public readonly record struct TextureCoverage(TexelRect Content, TexelRect Hollo
             y1++;
         }
 
+        while (upright && x0 < cx && !ColumnPasses(rgba, width, x0, y0, y1, test))
+        {
+            x0++;
+        }
+
+        while (upright && x1 > cx + 1 && !ColumnPasses(rgba, width, x1 - 1, y0, y1, test))
+        {
+            x1--;
+        }
+
         while (y0 < cy && !RowPasses(rgba, width, x0, x1, y0, test))
         {
             y0++;
@@ -145,6 +169,19 @@ public readonly record struct TextureCoverage(TexelRect Content, TexelRect Hollo
     }
 
     private static byte Alpha(ReadOnlySpan<byte> rgba, int width, int x, int y) => rgba[(((y * width) + x) * 4) + 3];
+
+    private static bool ColumnPasses(ReadOnlySpan<byte> rgba, int width, int x, int y0, int y1, Func<byte, bool> test)
+    {
+        for (var y = y0; y < y1; y++)
+        {
+            if (!test(Alpha(rgba, width, x, y)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     private static bool RowPasses(ReadOnlySpan<byte> rgba, int width, int x0, int x1, int y, Func<byte, bool> test)
     {

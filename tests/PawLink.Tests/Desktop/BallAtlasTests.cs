@@ -52,6 +52,50 @@ public class BallAtlasTests
     }
 
     [Fact]
+    public void AFaceIsLaidOverItsBodyInItsOwnCellOnly()
+    {
+        // Premultiplied texels: a clear face shows the body, a solid one hides it, a half-covering
+        // one lays its colour over what is left of the body.
+        const int n = BallAtlas.Picture * BallAtlas.Picture * 4;
+        var body = new byte[n];
+        var face = new byte[n];
+        for (var i = 0; i < n; i += 4)
+        {
+            body[i] = 200;
+            body[i + 1] = 100;
+            body[i + 2] = 50;
+            body[i + 3] = 255;
+        }
+
+        byte[] solid = [10, 20, 30, 255];
+        byte[] half = [64, 0, 32, 128];
+        solid.CopyTo(face, 4 * ((3 * BallAtlas.Picture) + 5));
+        half.CopyTo(face, 4 * ((BallAtlas.Picture * BallAtlas.Picture) - 1));
+        var atlas = new byte[BallAtlas.Side * BallAtlas.Side * 4];
+        const int cell = 7;
+
+        BallAtlas.Lay(atlas, cell, body, face);
+
+        var (ox, oy) = BallAtlas.Origin(cell);
+        byte[] At(int x, int y) => atlas.AsSpan((((oy + y) * BallAtlas.Side) + ox + x) * 4, 4).ToArray();
+        Assert.Equal(new byte[] { 200, 100, 50, 255 }, At(0, 0));
+        Assert.Equal(solid, At(5, 3));
+        var last = BallAtlas.Picture - 1;
+        // 64 + 200 * 127 / 255 = 164, 0 + 100 * 127 / 255 = 50, 32 + 50 * 127 / 255 = 57, 128 + 255 * 127 / 255 = 255
+        Assert.Equal(new byte[] { 164, 50, 57, 255 }, At(last, last));
+
+        // Nothing outside the cell's picture is touched: its clear room and the other cells stay empty.
+        var touched = 0;
+        for (var i = 0; i < atlas.Length; i += 4)
+        {
+            touched += atlas[i + 3] != 0 ? 1 : 0;
+        }
+
+        Assert.Equal(BallAtlas.Picture * BallAtlas.Picture, touched);
+        Assert.Equal(0, atlas[((((oy + BallAtlas.Picture) * BallAtlas.Side) + ox) * 4) + 3]);
+    }
+
+    [Fact]
     public void EveryFaceStaysWellInsideTheBallSoTheRestingRimNeverReachesIt()
     {
         // Faces are drawn with their ball while its rim starts beyond 0.8 of the radius.

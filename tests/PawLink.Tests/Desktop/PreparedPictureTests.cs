@@ -42,6 +42,41 @@ public sealed class PreparedPictureTests
         Assert.Equal(new byte[] { 3, 191 }, levels[12..]);
     }
 
+    [Theory]
+    [InlineData(37, 19, 0, 0, 1, 1)]
+    [InlineData(37, 19, 36, 18, 37, 19)]
+    [InlineData(37, 19, 5, 3, 22, 11)]
+    [InlineData(37, 19, 6, 4, 7, 5)]
+    [InlineData(64, 64, 31, 0, 33, 64)]
+    [InlineData(9, 1, 2, 0, 5, 1)]
+    public void LevelsMadeAgainWhereAChangeReachesMatchLevelsMadeWhole(int width, int height, int x0, int y0, int x1, int y1)
+    {
+        // A picture with its levels, then a rectangle of it changed: the levels made again over the
+        // rectangle's reach must be those of the changed picture made from scratch.
+        var random = new Random(7);
+        var pixels = new byte[width * height * 3];
+        random.NextBytes(pixels);
+        var levels = PreparedPicture.WithLevels(pixels, width, height, 3, out _);
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                for (var c = 0; c < 3; c++)
+                {
+                    var i = (((y * width) + x) * 3) + c;
+                    pixels[i] = (byte)random.Next(256);
+                    levels[i] = pixels[i];
+                }
+            }
+        }
+
+        PreparedPicture.UpdateLevels(levels, width, height, 3, x0, y0, x1, y1);
+
+        Assert.Equal(PreparedPicture.WithLevels(pixels, width, height, 3, out _), levels);
+        Assert.Equal(levels.Length, PreparedPicture.BytesWithLevels(width, height, 3));
+        Assert.Throws<ArgumentException>(() => PreparedPicture.UpdateLevels(levels.AsSpan(1), width, height, 3, 0, 0, 1, 1));
+    }
+
     [Fact]
     public void APictureIsPreparedWithWhereItHasPixelsAndTooFewBytesAreRefused()
     {

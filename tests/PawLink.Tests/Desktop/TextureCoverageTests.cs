@@ -18,6 +18,12 @@ public class TextureCoverageTests
         var canvas = UiArt.Board("FrameNormal").ToRgba8(premultiplied: true);
         AssertEvery(canvas, UiArt.BoardWidth, Grow(frame.Hollow, TextureCoverage.Margin), a => a == 0);
 
+        // The rounded window's upright part reaches nearer the top and bottom rims, clear as well.
+        var tall = frame.TallHollow;
+        Assert.True(tall.Height > frame.Hollow.Height && tall.Width < frame.Hollow.Width, $"{tall} against {frame.Hollow}");
+        Assert.True(tall.Y - 2 <= frame.Ring.Top.Bottom + TextureCoverage.Margin, $"{tall} leaves the top rim's inner side drawn");
+        AssertEvery(canvas, UiArt.BoardWidth, Grow(tall, TextureCoverage.Margin), a => a == 0);
+
         var backdrop = UiArt.Board("Backdrop");
         var solid = Measure(backdrop).Solid;
         Assert.True(solid.Width * solid.Height > 0.7f * UiArt.BoardWidth * UiArt.BoardHeight);
@@ -94,6 +100,9 @@ public class TextureCoverageTests
         if (!whole)
         {
             Assert.Equal(new TexelRect(8 + TextureCoverage.Margin, 8 + TextureCoverage.Margin, size - 16 - (2 * TextureCoverage.Margin), size - 16 - (2 * TextureCoverage.Margin)), hollow);
+
+            // A square window needs no upright part.
+            Assert.True(TextureCoverage.Measure(rgba, size, size).TallHollow.IsEmpty);
         }
     }
 
