@@ -113,8 +113,8 @@ public sealed class ArtPrewarm
 
     /// <summary>
     /// Pictures a battle and its results may show by chance: the other faces on the balls, and the
-    /// faces' and skins' icons of the rewards, and the items' icons. Made after everything else, so no scene waits for
-    /// them, yet seldom drawn when first shown.
+    /// faces' and skins' icons of the rewards, the items' and the accessories' icons. Made after
+    /// everything else, so no scene waits for them, yet seldom drawn when first shown.
     /// </summary>
     public static IEnumerable<string> LaterKeys()
     {
@@ -132,6 +132,12 @@ public sealed class ArtPrewarm
         for (var id = 1; id <= 6; id++)
         {
             yield return PawLink.UI.RoleArtKeys.ItemIcon(id);
+        }
+
+        // The accessories' icons: a reward won in a battle is shown as the home screen opens.
+        foreach (var key in RoleArt.AccessoryIconKeys())
+        {
+            yield return key;
         }
 
         foreach (var kind in BattleKinds)

@@ -297,14 +297,27 @@ public static class RoleArt
         return null;
     }
 
+    /// <summary>Every accessory's menu icon key ("Hat5.psd", "knapsack2.psd").</summary>
+    public static IEnumerable<string> AccessoryIconKeys()
+    {
+        foreach (var (kind, max, _) in AccessoryKinds)
+        {
+            for (var id = 1; id <= max; id++)
+            {
+                yield return kind + id.ToString(CultureInfo.InvariantCulture) + ".psd";
+            }
+        }
+    }
+
+    private static readonly (string Kind, int Max, Func<int, ArtCanvas> Draw)[] AccessoryKinds =
+    [
+        ("Weapon", 10, Weapon), ("Hat", 19, AccessoryArt.Hat), ("Face", 6, AccessoryArt.Face),
+        ("BackBag", 8, BackBag), ("FrontBag", 8, BackBag), ("knapsack", 10, Knapsack),
+    ];
+
     private static (ArtCanvas, float)? AccessoryIcon(ReadOnlySpan<char> name)
     {
-        (string Kind, int Max, Func<int, ArtCanvas> Draw)[] kinds =
-        [
-            ("Weapon", 10, Weapon), ("Hat", 19, AccessoryArt.Hat), ("Face", 6, AccessoryArt.Face),
-            ("BackBag", 8, BackBag), ("FrontBag", 8, BackBag), ("knapsack", 10, Knapsack),
-        ];
-        foreach (var (kind, max, draw) in kinds)
+        foreach (var (kind, max, draw) in AccessoryKinds)
         {
             if (name.StartsWith(kind, StringComparison.Ordinal) && Number(name[kind.Length..], 1, max) is { } id)
             {

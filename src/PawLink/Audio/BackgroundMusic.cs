@@ -12,7 +12,9 @@ namespace PawLink.Audio;
 /// cross-fade when the player goes to battle and back, the battle track dips while a result
 /// popup is shown, and a fever layer (a second battle part playing in step with the battle track)
 /// swells in while the fever lasts. Nothing here sounds while "music_on" is 0. Fades run on real
-/// time, so the pause does not freeze them.
+/// time, so the pause does not freeze them. A track still being made when it is asked for (the
+/// tunes are made on worker threads as the game starts) fades in once it is made, so no frame
+/// waits for it; the battle track waits for its fever layer, so the two start in step.
 /// </summary>
 public sealed class BackgroundMusic : TComponentSingleton<BackgroundMusic>
 {
@@ -39,6 +41,7 @@ public sealed class BackgroundMusic : TComponentSingleton<BackgroundMusic>
     private Routine? lowering;
     private float feverMix;
     private bool fever;
+    private SoundSource? awaited;
 
     /// <summary>The home track.</summary>
     public SoundSource? m_gameAudioSource { get; set; }
@@ -114,7 +117,11 @@ public sealed class BackgroundMusic : TComponentSingleton<BackgroundMusic>
         if (on)
         {
             var track = Current;
-            if (track != null)
+            if (track != null && !HasClips(track))
+            {
+                awaited = track;
+            }
+            else if (track != null)
             {
                 track.Volume = 1f;
                 if (!track.IsPlaying)
@@ -187,6 +194,15 @@ public sealed class BackgroundMusic : TComponentSingleton<BackgroundMusic>
 
     protected internal override void Update()
     {
+        Bind(m_gameAudioSource, HomeTrackKey);
+        Bind(m_battleAudioSource, BattleTrackKey);
+        Bind(m_feverAudioSource, FeverLayerKey);
+        if (awaited is { } waiting && HasClips(waiting))
+        {
+            awaited = null;
+            StartFade(waiting, 1f, Fade.In);
+        }
+
         var battle = m_battleAudioSource;
         var layer = m_feverAudioSource;
         if (battle == null || layer == null)
@@ -216,12 +232,23 @@ public sealed class BackgroundMusic : TComponentSingleton<BackgroundMusic>
         }
     }
 
+    /// <summary>A track's source, with its clip when that is made (else <see cref="Bind"/> adds it later); none when no clip has the key.</summary>
     private SoundSource? Track(string key)
     {
-        var clip = SceneObject.Host?.Resources.LoadNow<AudioClip>(key);
-        if (clip == null)
+        var resources = SceneObject.Host?.Resources;
+        if (resources == null)
         {
             return null;
+        }
+
+        AudioClip? clip = null;
+        if (resources.IsReady(key))
+        {
+            clip = resources.LoadNow<AudioClip>(key);
+            if (clip == null)
+            {
+                return null;
+            }
         }
 
         var source = SceneObject.AddComponent<SoundSource>();
@@ -230,6 +257,25 @@ public sealed class BackgroundMusic : TComponentSingleton<BackgroundMusic>
         source.OutputAudioMixerGroup = GameSounds.MusicGroup;
         return source;
     }
+
+    /// <summary>Gives a track its clip once the clip is made.</summary>
+    private void Bind(SoundSource? source, string key)
+    {
+        if (source == null || source.Clip != null)
+        {
+            return;
+        }
+
+        var resources = SceneObject.Host?.Resources;
+        if (resources != null && resources.IsReady(key))
+        {
+            source.Clip = resources.LoadNow<AudioClip>(key);
+        }
+    }
+
+    /// <summary>A track can start: its clip is made (and, for the battle track, its fever layer's).</summary>
+    private bool HasClips(SoundSource source) =>
+        source.Clip != null && (source != m_battleAudioSource || m_feverAudioSource == null || m_feverAudioSource.Clip != null);
 
     private IEnumerable<SoundSource> Tracks()
     {
@@ -254,6 +300,18 @@ public sealed class BackgroundMusic : TComponentSingleton<BackgroundMusic>
         if (source == null || !AudioSwitches.MusicOn)
         {
             return;
+        }
+
+        // A track still being made fades in when it is made; a fade out stops that.
+        if (fade == Fade.In && !HasClips(source))
+        {
+            awaited = source;
+            return;
+        }
+
+        if (source == awaited)
+        {
+            awaited = null;
         }
 
         // A new fade of a track takes over from the one still running on it.

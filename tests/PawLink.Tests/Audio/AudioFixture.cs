@@ -15,7 +15,8 @@ public sealed class AudioFixture : IDisposable
 
     private readonly Action<string> oldSink;
 
-    public AudioFixture(int musicOn = 1, int soundOn = 1)
+    /// <param name="musicMade">False: the music's clips are not registered (a test gives its own provider).</param>
+    public AudioFixture(int musicOn = 1, int soundOn = 1, bool musicMade = true)
     {
         Settings.SetInt(SettingsKeys.MusicOn, musicOn);
         Settings.SetInt(SettingsKeys.SoundOn, soundOn);
@@ -24,9 +25,13 @@ public sealed class AudioFixture : IDisposable
         AudioListener.Volume = 1f;
         AudioListener.Pause = false;
         GameHost.Current = Host;
-        Host.Resources.RegisterAsset(BackgroundMusic.HomeTrackKey, Clip("home", 4f));
-        Host.Resources.RegisterAsset(BackgroundMusic.BattleTrackKey, Clip("battle", 4f));
-        Host.Resources.RegisterAsset(BackgroundMusic.FeverLayerKey, Clip("fever", 4f));
+        if (musicMade)
+        {
+            Host.Resources.RegisterAsset(BackgroundMusic.HomeTrackKey, Clip("home", 4f));
+            Host.Resources.RegisterAsset(BackgroundMusic.BattleTrackKey, Clip("battle", 4f));
+            Host.Resources.RegisterAsset(BackgroundMusic.FeverLayerKey, Clip("fever", 4f));
+        }
+
         oldSink = GameLog.SetSink(Log.Add);
     }
 

@@ -39,6 +39,7 @@ public sealed class SynthSoundProvider : IThreadSafeResourceProvider
     };
 
     private readonly ConcurrentDictionary<string, Lazy<AudioClip>> made = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Task> making = new(StringComparer.Ordinal);
 
     /// <summary>Every key this provider answers.</summary>
     public static IReadOnlyCollection<string> Keys => Makers.Keys;
@@ -50,11 +51,16 @@ public sealed class SynthSoundProvider : IThreadSafeResourceProvider
         foreach (var key in Makers.Keys.OrderBy(k => k.StartsWith("Music/", StringComparison.Ordinal) ? 0 : 1))
         {
             var clip = ClipOf(key);
-            tasks.Add(Task.Run(() => _ = clip.Value));
+            var task = Task.Run(() => _ = clip.Value);
+            making[key] = task;
+            tasks.Add(task);
         }
 
         return Task.WhenAll(tasks);
     }
+
+    /// <summary>True while <see cref="Prepare"/>'s worker is still making the clip.</summary>
+    public bool IsMaking(string key) => making.TryGetValue(key, out var task) && !task.IsCompleted;
 
     public object? Load(string key) => Makers.ContainsKey(key) ? ClipOf(key).Value : null;
 

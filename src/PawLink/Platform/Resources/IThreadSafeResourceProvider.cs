@@ -7,4 +7,6 @@ namespace PawLink.Platform.Resources;
 /// </summary>
 public interface IThreadSafeResourceProvider : IResourceProvider
 {
+    /// <summary>True while the asset under the key is being made on a worker thread, so a load now would wait for it.</summary>
+    bool IsMaking(string key) => false;
 }

@@ -91,6 +91,34 @@ public sealed class ResourceLoader
         });
     }
 
+    /// <summary>
+    /// True when loading the key now would not wait for work still running on a worker thread: it
+    /// is loaded or made, or nobody is making it. What must not hold a frame up asks this first.
+    /// </summary>
+    public bool IsReady(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (cache.ContainsKey(key))
+        {
+            return true;
+        }
+
+        if (preparing.TryGetValue(key, out var early))
+        {
+            return early.IsCompleted;
+        }
+
+        foreach (var p in providers)
+        {
+            if (p is IThreadSafeResourceProvider s && s.IsMaking(key))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Loads now (cached); null when no provider knows the key.</summary>
     public object? LoadNow(string key)
     {
