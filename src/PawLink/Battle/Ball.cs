@@ -157,7 +157,7 @@ public sealed class Ball : BallBase
         }
     }
 
-    /// <summary>Makes a ball taken from its pool an ordinary, resting-state ball of its kind again.</summary>
+    /// <summary>Makes a ball (or a bomb's body) taken from its pool an ordinary, resting-state one of its kind again.</summary>
     public void Restore()
     {
         SetRigidbody(false);
@@ -165,7 +165,7 @@ public sealed class Ball : BallBase
         previous = null;
         isLock = false;
         isClearing = false;
-        isbomb = false;
+        isbomb = animalType == AnimalType.Bomb;
         isBig = false;
         isSeleted = false;
         SceneObject.LocalScale = normalScale;

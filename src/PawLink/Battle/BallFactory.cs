@@ -7,9 +7,14 @@ using PawLink.Progress;
 
 namespace PawLink.Battle;
 
-/// <summary>Makes the board's balls (from the per-kind pools) and its bombs (through the resource loader).</summary>
+/// <summary>Makes the board's balls and bombs, from the per-kind pools.</summary>
 public static class BallFactory
 {
+    // Bombs on their way to the board; the holders are used again.
+    private static readonly Stack<PendingBomb> SparePending = new();
+
+    static BallFactory() => GameState.Own(typeof(BallFactory), ResetState);
+
     /// <summary>The bomb a chain leaves, and the three special kinds the bubble item draws from.</summary>
     public static readonly string[] BombKeys = { "Bomb", "BigBomb", "BombHasScore", "BombHasTime" };
 
@@ -56,7 +61,7 @@ public static class BallFactory
 
     /// <summary>
     /// Leaves a bomb at a position: the plain one, or with <paramref name="random"/> one of the three
-    /// special kinds. The bomb arrives through the resource loader on a later frame.
+    /// special kinds. The bomb arrives in the next frame's load phase, from its kind's pool.
     /// </summary>
     public static void CreateBomb(Vector3 position, bool random)
     {
@@ -68,38 +73,76 @@ public static class BallFactory
         }
 
         var key = random ? BombKeys[1 + (main?.Random ?? host.Random).Next(0, 3)] : BombKeys[0];
-        var request = host.Resources.InstantiateAsync(key);
-        var pending = new PendingBomb(position);
-        request.Completed += pending.Arrived;
+        var pending = SparePending.Count > 0 ? SparePending.Pop() : new PendingBomb();
+        pending.Key = key;
+        pending.Position = position;
+        host.Resources.Defer(pending);
     }
 
-    private sealed class PendingBomb
+    /// <summary>Takes a bomb off the board at the end of this frame: back to its pool, or destroyed when it has none.</summary>
+    public static void ReleaseBomb(Bomb bomb)
     {
-        private readonly Vector3 position;
-
-        public PendingBomb(Vector3 position)
+        var obj = bomb.SceneObject;
+        var host = obj.Host;
+        if (host == null)
         {
-            this.position = position;
+            return;
         }
 
-        public void Arrived(ResourceRequest request)
+        if (obj.GetComponent<PooledObject>() != null)
         {
-            if (request.Result is not SceneObject bomb)
-            {
-                return;
-            }
+            host.ReleaseAtFrameEnd(obj, BackToPool);
+        }
+        else
+        {
+            host.Resources.Release(obj);
+        }
+    }
 
+    // What a fresh process has; the one owner of the game's state runs it.
+    private static void ResetState() => SparePending.Clear();
+
+    private static void BackToPool(SceneObject obj)
+    {
+        // The body leaves the board when the bomb does, as it would if the bomb were destroyed.
+        if (obj.GetComponent<Bomb>()?.Body is { } body)
+        {
+            BattleMain.Instance?.Leave(body);
+        }
+
+        obj.GetComponent<PooledObject>()?.ReturnToPool();
+    }
+
+    private sealed class PendingBomb : IDeferredLoad
+    {
+        public string Key { get; set; } = BombKeys[0];
+
+        public Vector3 Position { get; set; }
+
+        public void Complete()
+        {
+            var key = Key;
+            var position = Position;
+            SparePending.Push(this);
             var main = BattleMain.Instance;
-            if (main == null || main.SceneObject.IsDestroyed)
+            if (main == null || main.SceneObject.IsDestroyed || main.SceneObject.Host is not { } host)
             {
-                bomb.Host?.Resources.Release(bomb);
                 return;
             }
 
-            bomb.SetParent(main.SceneObject);
-            bomb.Position = position;
-            bomb.Name = request.Key;
-            bomb.SetActive(true);
+            var pool = GamePools.Instance.PoolFor(key);
+            var obj = pool?.prefab != null ? pool.Take() : host.Resources.Instantiate(key);
+            if (obj == null)
+            {
+                GameLog.Warn($"Template '{key}' names nothing.");
+                return;
+            }
+
+            obj.SetParent(main.SceneObject);
+            obj.Position = position;
+            obj.Name = key;
+            obj.GetComponent<Bomb>()?.Restore();
+            obj.SetActive(true);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using PawLink.Platform;
 using PawLink.Platform.Physics;
 using PawLink.Platform.Resources;
+using PawLink.Platform.Tweens;
 using PawLink.Progress;
 using GameConfig = PawLink.Config.Config;
 
@@ -128,7 +129,7 @@ public sealed class Bomb : Component
                 fx.SetActive(true);
             }
         };
-        host.Resources.Release(SceneObject);
+        BallFactory.ReleaseBomb(this);
         if (HasCoin)
         {
             record.AddCoin(20);
@@ -147,6 +148,30 @@ public sealed class Bomb : Component
         }
 
         main?.CreateClearBall(count + 1, true);
+    }
+
+    /// <summary>
+    /// Makes a bomb taken from its pool a fresh bomb of its kind again: not exploded, an empty blast
+    /// list, its kind's bonus only, its body at rest, white, unselected and at its normal size.
+    /// </summary>
+    public void Restore()
+    {
+        exploded = false;
+        ballList.Clear();
+        var kind = SceneObject.TemplateKey;
+        HasSorce = kind == "BombHasScore";
+        HasTime = kind == "BombHasTime";
+        HasCoin = false;
+        HasStar = false;
+        SceneObject.KillTweens();
+        SceneObject.LocalScale = Vector3.One;
+        SceneObject.LocalEulerAngles = Vector3.Zero;
+        if (Body != null)
+        {
+            Body.SceneObject.KillTweens();
+            Body.Restore();
+            Body.GameHigh();
+        }
     }
 
     protected override void Awake()

@@ -24,6 +24,10 @@ public sealed class GameHost
 
     private readonly List<SceneObject> toDestroy = new();
     private readonly List<SceneObject> destroyBuffer = new();
+
+    // Beside each object at the frame's end: what takes it instead of destruction (null: destroyed).
+    private readonly List<Action<SceneObject>?> releases = new();
+    private readonly List<Action<SceneObject>?> releaseBuffer = new();
     private readonly List<Action<GameHost>> frameHooks = new();
 
     public GameHost()
@@ -183,6 +187,32 @@ public sealed class GameHost
 
         obj.PendingDestroy = true;
         toDestroy.Add(obj);
+        releases.Add(null);
+    }
+
+    /// <summary>
+    /// Hands an object to <paramref name="release"/> at the end of this frame (at once outside a
+    /// frame), in turn with the objects destroyed in this frame: a pool takes a member back at the
+    /// moment destroying it would have taken it away, so the physics world sees the same order.
+    /// An object already leaving this frame is left as it is.
+    /// </summary>
+    public void ReleaseAtFrameEnd(SceneObject obj, Action<SceneObject> release)
+    {
+        ArgumentNullException.ThrowIfNull(release);
+        if (obj.IsDestroyed || obj.PendingDestroy)
+        {
+            return;
+        }
+
+        if (!InFrame)
+        {
+            release(obj);
+            return;
+        }
+
+        obj.PendingDestroy = true;
+        toDestroy.Add(obj);
+        releases.Add(release);
     }
 
     /// <summary>Keeps an object across scene loads.</summary>
@@ -208,12 +238,26 @@ public sealed class GameHost
 
         destroyBuffer.Clear();
         destroyBuffer.AddRange(toDestroy);
+        releaseBuffer.Clear();
+        releaseBuffer.AddRange(releases);
         toDestroy.Clear();
-        foreach (var obj in destroyBuffer)
+        releases.Clear();
+        for (var i = 0; i < destroyBuffer.Count; i++)
         {
-            obj.DestroyNow();
+            var obj = destroyBuffer[i];
+            var release = releaseBuffer[i];
+            if (release == null)
+            {
+                obj.DestroyNow();
+            }
+            else if (!obj.IsDestroyed)
+            {
+                obj.PendingDestroy = false;
+                release(obj);
+            }
         }
 
         destroyBuffer.Clear();
+        releaseBuffer.Clear();
     }
 }

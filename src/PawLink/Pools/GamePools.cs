@@ -6,7 +6,7 @@ namespace PawLink.Pools;
 
 /// <summary>
 /// The game's fixed set of pools: balls of the six kinds, hit effects, time-bonus projectiles,
-/// score labels and home backdrops. The boot preload sets their templates.
+/// score labels, bombs and home backdrops. The boot preload sets their templates.
 /// </summary>
 public sealed class GamePools : TComponentSingleton<GamePools>
 {
@@ -19,6 +19,7 @@ public sealed class GamePools : TComponentSingleton<GamePools>
         ("Projectile5", 0f), ("Projectile14", 0f), ("Projectile15", 0f), ("Projectile3", 0f), ("Projectile4", 0f),
         ("vfx_Projectile_BubbleBlue_Mobile", 0f), ("vfx_Projectile_BubbleRose_Mobile", 0f),
         ("EnvironmentsA", 0f), ("EnvironmentsB", 0f),
+        ("Bomb", 0f), ("BigBomb", 0f), ("BombHasScore", 0f), ("BombHasTime", 0f),
     };
 
     private readonly Dictionary<string, ObjectPools> byTemplate = new(StringComparer.Ordinal);
@@ -68,6 +69,7 @@ public sealed class GamePools : TComponentSingleton<GamePools>
         "ScoreText" => 12,
         "Hit5" or "Hit13" or "Hit16" => 8,
         "EnvironmentsA" or "EnvironmentsB" => 0,
+        "Bomb" => 8,
         _ => 4,
     };
 
@@ -174,5 +176,9 @@ public sealed class GamePools : TComponentSingleton<GamePools>
         vfx_Projectile1Pool = Make("vfx_Projectile_BubbleRose_Mobile");
         Environment1Pool = Make("EnvironmentsA");
         Environment2Pool = Make("EnvironmentsB");
+        foreach (var key in Battle.BallFactory.BombKeys)
+        {
+            Make(key);
+        }
     }
 }

@@ -63,6 +63,14 @@ public sealed class ObjectPools : Component
     /// <summary>Takes the top idle member (or a new one) and activates it.</summary>
     public SceneObject GetObject()
     {
+        var member = Take();
+        member.SetActive(true);
+        return member;
+    }
+
+    /// <summary>Takes the top idle member (or a new one), still inactive, for the caller to place and then show.</summary>
+    public SceneObject Take()
+    {
         SceneObject member;
         do
         {
@@ -70,7 +78,6 @@ public sealed class ObjectPools : Component
         }
         while (member.IsDestroyed);
 
-        member.SetActive(true);
         return member;
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using PawLink.Battle;
 using PawLink.Foundation;
+using PawLink.Platform.Rendering;
+using PawLink.Platform.Tweens;
 
 namespace PawLink.Tests.Battle;
 
@@ -79,11 +81,87 @@ public class BombTests : BattleTestBase
         Assert.Equal(1, Battle.ExpDict[AnimalType.Frog]);
         Assert.Equal(new Vector3(2.5f, 0f, 0f), far.Position);
         f.Step();
-        Assert.True(bomb.WasDestroyed);
+        Assert.False(bomb.SceneObject.ActiveInHierarchy);
 
         // Six cleared, the bomb's body gone, seven new balls.
         Assert.Equal(board - 6 - 1 + 7, f.Main.ballList.Count);
         Assert.DoesNotContain(f.Main.ballList, b => b.isbomb);
+    }
+
+    [Fact]
+    public void ABombBackFromItsPoolIsAFreshBombOfItsKindAndBlastsAsOne()
+    {
+        SetLevel(AnimalType.Cat, 3);
+        SetLevel(AnimalType.Dog, 5);
+
+        // What a battle can leave on a bomb: bonuses, the highlight, the end's dim and pre-clear pop, a frozen body.
+        var first = MakeBomb("BombHasScore");
+        first.HasCoin = true;
+        var body = first.Body!;
+        body.IsSelete(true);
+        body.GameOverClear();
+        body.GameOver();
+        Ring(SixAround);
+        first.OnSkill();
+        f.Step();
+        Assert.False(first.SceneObject.ActiveInHierarchy);
+
+        BallFactory.CreateBomb(new Vector3(0f, 2f, 0f), false);
+        f.Step();
+        var again = f.Main.ballList.Single(b => b.isbomb).OwnerBomb!;
+        Assert.Same(first, again);
+        Assert.False(again.Exploded);
+        Assert.Empty(again.ballList);
+        Assert.False(again.HasSorce || again.HasTime || again.HasCoin || again.HasStar);
+        Assert.False(body.isSeleted || body.isLock || body.isClearing || body.inbomb);
+        Assert.False(body.rigidbody!.IsKinematic);
+        var boby = body.Boby!;
+        Assert.Equal(0, boby.KillTweens());
+        Assert.Equal(new Vector3(Ball.BodyScale), boby.LocalScale);
+        Assert.True(boby.LocalPosition.Z > -0.5f);
+        Assert.Equal(Color.White, body.bobyMaterial!.GetColor(Material.BaseColor));
+        Assert.Equal(Ball.RimMinOff, body.bobyMaterial.GetFloat(Material.RimMin));
+
+        // It falls from where it arrived, then blasts the ring for the plain bomb's score and coins only.
+        f.Step(10);
+        Assert.True(body.Position.Y < 2f);
+        BattleFixture.Place(body, 0f, 0f);
+        Ring(SixAround);
+        Assert.Equal(6, again.ballList.Count);
+        var score = Battle.Sorce;
+        var coins = Battle.Coin;
+        again.OnSkill();
+        Assert.Equal(score + 1000, Battle.Sorce);
+        Assert.Equal(coins + 3, Battle.Coin);
+    }
+
+    [Fact]
+    public void ABombBackFromItsPoolBeforeTheNextStepLeavesTheBallsItHeldToTheOtherBombs()
+    {
+        var a = MakeBomb();
+        BallFactory.CreateBomb(Vector3.Zero, false);
+        f.Step();
+        var b = f.Main.ballList.Last(x => x.isbomb && x.OwnerBomb != a).OwnerBomb!;
+        BattleFixture.Place(b.Body!, 1.6f, 0f);
+
+        // A frog in both blasts, held by a chain being cleared, so the first blast leaves it.
+        var frog = f.Spawn(AnimalType.Frog, 0.8f, 0.8f);
+        f.Step();
+        Assert.Contains(frog, a.ballList);
+        Assert.Contains(frog, b.ballList);
+        frog.isLock = true;
+        a.OnSkill();
+        BattleFixture.Place(frog, 0.8f, 0.8f);
+        BattleFixture.Place(b.Body!, 1.6f, 0f);
+
+        // The first bomb comes back from its pool in the very next frame, far away.
+        BallFactory.CreateBomb(new Vector3(-2.5f, 3f, 0f), false);
+        f.Step();
+        Assert.Same(a, f.Main.ballList.Last(x => x.isbomb && x.OwnerBomb != b).OwnerBomb);
+        Assert.True(frog.inbomb);
+        var score = Battle.Sorce;
+        b.OnSkill();
+        Assert.Equal(score + 50, Battle.Sorce);
     }
 
     [Fact]

@@ -108,7 +108,7 @@ public class EndSequenceTests : BattleTestBase
         hud.leftTime = 0.01f;
         f.Step();
         RunToTheEnd();
-        Assert.All(bodies, b => Assert.True(b.WasDestroyed));
+        Assert.All(bodies, b => Assert.False(b.SceneObject.ActiveInHierarchy));
         Assert.Equal(0f, hud.leftTime);
         Assert.Equal(1, Battle.ExpDict[AnimalType.Cat]);
         Assert.Equal(1, Battle.ExpDict[AnimalType.Dog]);

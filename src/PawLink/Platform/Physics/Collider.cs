@@ -116,6 +116,9 @@ public abstract class Collider : Component
 
     internal bool Registered { get; set; }
 
+    /// <summary>How often the collider has joined a world; a volume back from a pool starts a new time there.</summary>
+    internal int Joins { get; set; }
+
     internal bool Dirty { get; set; }
 
     internal int BuiltLayer { get; set; }

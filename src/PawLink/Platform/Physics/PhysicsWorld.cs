@@ -448,6 +448,7 @@ public sealed class PhysicsWorld : IFrameSystem
         }
 
         c.Registered = true;
+        c.Joins++;
         colliders.Add(c);
         MarkDirty(c);
     }
@@ -713,8 +714,13 @@ public sealed class PhysicsWorld : IFrameSystem
             // Handlers may disable colliders, which queues more exits: they are delivered in this same pass.
             for (var i = 0; i < pending.Count; i++)
             {
+                // A volume that left and came back (a pooled bomb's blast) hears nothing of its earlier time.
                 var e = pending[i];
-                Deliver(e.Trigger, e.Other, e.Enter);
+                if (e.Trigger.Joins == e.TriggerJoins)
+                {
+                    Deliver(e.Trigger, e.Other, e.Enter);
+                }
+
                 Deliver(e.Other, e.Trigger, e.Enter);
             }
         }

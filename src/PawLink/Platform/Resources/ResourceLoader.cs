@@ -12,8 +12,8 @@ public sealed class ResourceLoader
     private readonly List<IResourceProvider> providers = new();
     private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
-    private readonly List<ResourceRequest> pending = new();
-    private readonly List<ResourceRequest> ready = new();
+    private readonly List<Pending> pending = new();
+    private readonly List<Pending> ready = new();
     private readonly Dictionary<string, Task<object?>> preparing = new(StringComparer.Ordinal);
     private readonly List<string> prepared = new();
 
@@ -182,8 +182,15 @@ public sealed class ResourceLoader
 
             return asset;
         };
-        pending.Add(req);
+        pending.Add(new Pending(req, null, req.RequestFrame));
         return req;
+    }
+
+    /// <summary>Queues work to finish in a later frame's load phase, in turn with the requests (nothing is allocated for it).</summary>
+    public void Defer(IDeferredLoad work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        pending.Add(new Pending(null, work, host.Time.FrameCount));
     }
 
     /// <summary>Starts an asynchronous instantiate of a template; the object is placed in the active scene, under the parent if given.</summary>
@@ -200,7 +207,7 @@ public sealed class ResourceLoader
 
             return obj;
         };
-        pending.Add(req);
+        pending.Add(new Pending(req, null, req.RequestFrame));
         return req;
     }
 
@@ -240,21 +247,37 @@ public sealed class ResourceLoader
         }
 
         ready.Clear();
+        var kept = 0;
         for (var i = 0; i < pending.Count; i++)
         {
-            if (pending[i].RequestFrame < host.Time.FrameCount)
+            if (pending[i].Frame < host.Time.FrameCount)
             {
                 ready.Add(pending[i]);
             }
+            else
+            {
+                pending[kept++] = pending[i];
+            }
         }
 
-        foreach (var r in ready)
+        pending.RemoveRange(kept, pending.Count - kept);
+        foreach (var p in ready)
         {
-            pending.Remove(r);
-        }
+            if (p.Work != null)
+            {
+                try
+                {
+                    p.Work.Complete();
+                }
+                catch (Exception e)
+                {
+                    GameLog.Error($"Deferred load failed: {e.Message}");
+                }
 
-        foreach (var r in ready)
-        {
+                continue;
+            }
+
+            var r = p.Request!;
             object? result;
             try
             {
@@ -295,4 +318,6 @@ public sealed class ResourceLoader
 
         prepared.Clear();
     }
+
+    private readonly record struct Pending(ResourceRequest? Request, IDeferredLoad? Work, long Frame);
 }
