@@ -38,6 +38,7 @@ public sealed class BattleMain : Component
     private readonly List<Bomb> endBombs = new();
     private readonly List<Ball> scratch = new();
     private Action? onGoHome;
+    private Action<Scene>? onUnloading;
     private bool handlersOn;
 
     /// <summary>The running controller, or null.</summary>
@@ -567,6 +568,8 @@ public sealed class BattleMain : Component
         {
             onGoHome ??= OnGotoHome;
             EventListener.RegisterEvent(GameEvents.ON_GO_HOME, onGoHome);
+            onUnloading ??= OnSceneUnloading;
+            Host.Scenes.Unloading += onUnloading;
             handlersOn = true;
         }
     }
@@ -634,6 +637,7 @@ public sealed class BattleMain : Component
         if (handlersOn && onGoHome != null)
         {
             EventListener.UnregisterEvent(GameEvents.ON_GO_HOME, onGoHome);
+            Host.Scenes.Unloading -= onUnloading;
             handlersOn = false;
         }
     }
@@ -643,6 +647,35 @@ public sealed class BattleMain : Component
         if (Instance == this)
         {
             Instance = null;
+        }
+    }
+
+    // The board's balls and bombs go back to their pools before the battle's objects are
+    // destroyed, so the next battle takes them again instead of making new ones.
+    private void OnSceneUnloading(Scene scene)
+    {
+        if (scene != SceneObject.Scene)
+        {
+            return;
+        }
+
+        pickBallList.Clear();
+        for (var i = ballList.Count - 1; i >= 0; i--)
+        {
+            if (i >= ballList.Count)
+            {
+                continue;
+            }
+
+            var ball = ballList[i];
+            if (ball.OwnerBomb is { } bomb)
+            {
+                BallFactory.ReturnBombNow(bomb);
+            }
+            else
+            {
+                ball.ReturnToPool();
+            }
         }
     }
 
