@@ -8,19 +8,24 @@ namespace PawLink.Desktop;
 /// <summary>
 /// The window's work that needs neither the window nor the save, begun on worker threads as the
 /// process starts, while the main thread opens the save and the window: the fonts' glyphs, the
-/// window icon, the sounds (the home tune alone takes half a second to make), and the art cache
-/// with its worker making the pictures of the first scenes ready.
+/// window icon, the sounds (the home tune alone takes half a second to make, so the made sounds are
+/// kept in the data folder), and the art cache with its worker making the pictures of the first
+/// scenes ready.
 /// </summary>
 public sealed class HostStart
 {
     private HostStart(DesktopOptions options)
     {
-        Sounds = new SynthSoundProvider();
+        var folder = DataFolder(options);
+
+        // Sounds an earlier run of this build made are read back instead of made again.
+        var kept = folder == null ? null : new Lazy<SoundCache>(() => SoundCache.In(folder), LazyThreadSafetyMode.ExecutionAndPublication);
+        Sounds = kept == null ? new SynthSoundProvider() : new SynthSoundProvider(key => kept.Value.Read(key), (key, clip) => kept.Value.Write(key, clip));
         Sounds.Prepare().ContinueWith(_ => StartTimeline.Mark("sounds made"), TaskScheduler.Default);
         Regular = TextRenderer.BeginRegular();
         Bold = TextRenderer.BeginBold();
         Icon = Task.Run(WindowIcon.Pixels);
-        Art = Task.Run(() => StartArt(options));
+        Art = Task.Run(() => StartArt(folder));
     }
 
     /// <summary>The game's sounds, being made on the thread pool.</summary>
@@ -42,17 +47,24 @@ public sealed class HostStart
         return new HostStart(options);
     }
 
-    private static (ArtCache?, ArtPrewarm?) StartArt(DesktopOptions options)
+    /// <summary>The data folder, or null when it is unusable (the save reports why; art and sounds are then made each run).</summary>
+    private static string? DataFolder(DesktopOptions options)
     {
-        string folder;
         try
         {
-            folder = StorePaths.FromArgs(options.Args).DataDirectory;
+            return StorePaths.FromArgs(options.Args).DataDirectory;
         }
         catch (ArgumentException e)
         {
-            // The save reports the bad folder; the pictures are then drawn each run.
-            GameLog.Debug("art cache: " + e.Message);
+            GameLog.Debug("art and sound caches: " + e.Message);
+            return null;
+        }
+    }
+
+    private static (ArtCache?, ArtPrewarm?) StartArt(string? folder)
+    {
+        if (folder == null)
+        {
             return (null, null);
         }
 

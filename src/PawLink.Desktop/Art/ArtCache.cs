@@ -32,23 +32,7 @@ public sealed class ArtCache
     {
         this.root = root;
         folder = Path.Combine(root, version);
-        try
-        {
-            if (Directory.Exists(root))
-            {
-                foreach (var old in Directory.GetDirectories(root))
-                {
-                    if (!string.Equals(Path.GetFileName(old), version, StringComparison.Ordinal))
-                    {
-                        Directory.Delete(old, recursive: true);
-                    }
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            GameLog.Warn($"Could not clear old generated art in {root}: {e.Message}");
-        }
+        CacheFolders.RemoveOtherVersions(root, version);
     }
 
     /// <summary>The version of the art this build draws: a new build draws anew.</summary>

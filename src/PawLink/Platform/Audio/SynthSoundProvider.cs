@@ -8,8 +8,9 @@ namespace PawLink.Platform.Audio;
 /// "Sound/LinkStep", "Sound/Pop", "Sound/Bomb", "Sound/Hit", "Sound/Sparkle", "Sound/Tick",
 /// "Sound/Coin", "Sound/Button", "Sound/PopupOpen", "Sound/PopupClose", "Sound/LevelPassed",
 /// "Sound/LevelFailed", "Music/Home", "Music/Battle", "Music/BattleFever". Other keys are not its
-/// business (null). Each clip is made once; <see cref="Prepare"/> makes them all on worker threads
-/// so that a later load only waits for what is not ready yet.
+/// business (null). Each clip is made once (or read back from where an earlier run kept it);
+/// <see cref="Prepare"/> makes them all on worker threads so that a later load only waits for what
+/// is not ready yet.
 /// </summary>
 public sealed class SynthSoundProvider : IThreadSafeResourceProvider
 {
@@ -40,6 +41,21 @@ public sealed class SynthSoundProvider : IThreadSafeResourceProvider
 
     private readonly ConcurrentDictionary<string, Lazy<AudioClip>> made = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Task> making = new(StringComparer.Ordinal);
+    private readonly Func<string, AudioClip?>? read;
+    private readonly Action<string, AudioClip>? keep;
+
+    public SynthSoundProvider()
+        : this(null, null)
+    {
+    }
+
+    /// <param name="read">Gives back a clip an earlier run made and kept (null: none), tried before making it; any thread.</param>
+    /// <param name="keep">Keeps a clip just made for later runs; any thread.</param>
+    public SynthSoundProvider(Func<string, AudioClip?>? read, Action<string, AudioClip>? keep)
+    {
+        this.read = read;
+        this.keep = keep;
+    }
 
     /// <summary>Every key this provider answers.</summary>
     public static IReadOnlyCollection<string> Keys => Makers.Keys;
@@ -65,5 +81,17 @@ public sealed class SynthSoundProvider : IThreadSafeResourceProvider
     public object? Load(string key) => Makers.ContainsKey(key) ? ClipOf(key).Value : null;
 
     private Lazy<AudioClip> ClipOf(string key) =>
-        made.GetOrAdd(key, k => new Lazy<AudioClip>(Makers[k], LazyThreadSafetyMode.ExecutionAndPublication));
+        made.GetOrAdd(key, k => new Lazy<AudioClip>(() => Make(k), LazyThreadSafetyMode.ExecutionAndPublication));
+
+    private AudioClip Make(string key)
+    {
+        if (read?.Invoke(key) is { } kept)
+        {
+            return kept;
+        }
+
+        var clip = Makers[key]();
+        keep?.Invoke(key, clip);
+        return clip;
+    }
 }
