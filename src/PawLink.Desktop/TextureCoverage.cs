@@ -112,7 +112,7 @@ public readonly record struct TextureCoverage(TexelRect Content, TexelRect Hollo
 
         // The core ends half a texel short of the nearest texel that lets anything through.
         var core = opaque ? MathF.Min(cx, cy) : MathF.Max(0f, MathF.Sqrt(nearest) - 0.5f);
-        return new TextureCoverage(content, hollow, solid) 
+        return new TextureCoverage(content, hollow, solid)
         {
             Opaque = opaque,
             Ring = ring,
