@@ -69,6 +69,10 @@ public static class GameArea
         on = false;
     }
 
+    /// <summary>Where the game's pixels land in the window's back buffer (device pixels, rows counted from the bottom).</summary>
+    public static (int X, int Y, int Width, int Height) Viewport =>
+        on ? ToFramebuffer(area) : (0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
     /// <summary>Keeps drawing inside a rectangle given in the game's pixels (and inside the area).</summary>
     public static void BeginClip(int x, int y, int width, int height)
     {

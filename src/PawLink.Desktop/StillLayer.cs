@@ -6,10 +6,12 @@ namespace PawLink.Desktop;
 /// <summary>
 /// The pictures that stay put behind and around the board (sky, backdrop, header), composed once
 /// into one opaque picture of the game area's size and copied onto the screen without blending,
-/// so each of the window's pixels is shaded once for all of them. The picture is composed again
-/// only when what went into it changes: the area's size, or a picture's texture, place or tint.
-/// A frame drawn over moving pictures can be composed in too (<see cref="AddOver"/>): the layer then
-/// keeps a second picture without it, copied where the frame has to be drawn again over them.
+/// so each of the window's pixels is shaded once for all of them, and not at all where something
+/// drawn later hides it for certain (the UI's panel, the frame's rim, the balls' opaque cores).
+/// The picture is composed again only when what went into it changes: the area's size, or a
+/// picture's texture, place or tint. A frame drawn over moving pictures can be composed in too
+/// (<see cref="AddOver"/>): the layer then keeps a second picture without it, copied where the
+/// frame has to be drawn again over them.
 /// </summary>
 internal sealed class StillLayer : IDisposable
 {
@@ -22,9 +24,36 @@ internal sealed class StillLayer : IDisposable
     private int keptCount = -1;
     private int nextCount;
     private uint keptClear;
-    private Rectangle[] pieces = new Rectangle[256];
-    private Rectangle[] spare = new Rectangle[256];
-    private readonly Rectangle[] parts = new Rectangle[4];
+    private readonly LayerCutter cutter = new();
+    private readonly Rectangle[] underPieces = new Rectangle[LayerCutter.MaxPieces];
+    private Lines lines;
+    private Shader copy;
+    private int copyAreaLoc;
+
+    private static readonly int[] LineWidths = [32, 4, 1];
+
+    // Left, top, right and width of the lines the GPU is tried with; alike from the top and the bottom.
+    private static readonly (int X0, int Y0, int X1, int Width)[] ProbeLines =
+        [(3, 16, 41, 32), (7, 6, 19, 4), (7, 54, 19, 4), (2, 2, 61, 1), (2, 61, 61, 1)];
+
+    // Each of the window's pixels reads the texel under it: the layer is the game area's size.
+    private const string CopyFragment = """
+        #version 330
+        uniform sampler2D texture0;
+        uniform vec4 area;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, (gl_FragCoord.xy - area.xy) / area.zw);
+        }
+        """;
+
+    private enum Lines
+    {
+        Unknown,
+        Exact,
+        Off,
+    }
 
     /// <summary>True while a composed picture is kept.</summary>
     public bool Ready => target.Id != 0 && keptCount >= 0;
@@ -149,107 +178,256 @@ internal sealed class StillLayer : IDisposable
     /// <summary>
     /// Copies the layer onto the current target at its top-left corner, replacing what is there,
     /// but for rectangles of whole pixels that something drawn later hides completely: the UI's
-    /// panel and, where the frame is drawn later, the opaque parts of its rim
-    /// (<paramref name="hidden"/>). With a frame composed in, the <paramref name="over"/> regions
-    /// (whole pixels, apart) come from the picture without it, as the frame is drawn there again.
+    /// panel, where the frame is drawn later the opaque parts of its rim (<paramref name="hidden"/>),
+    /// and the opaque cores of the balls (<paramref name="cores"/>: each its middle, radius and the
+    /// first row it may hide; as many as the cutter takes). With a frame composed in, the
+    /// <paramref name="over"/> regions (whole pixels, apart) come from the picture without it, as
+    /// the frame is drawn there again.
     /// </summary>
-    public void Draw(Rectangle hiddenByUi, ReadOnlySpan<Rectangle> hidden, ReadOnlySpan<Rectangle> over)
+    public void Draw(Rectangle hiddenByUi, ReadOnlySpan<Rectangle> hidden, ReadOnlySpan<Rectangle> over, ReadOnlySpan<Vector4> cores)
     {
         var w = target.Texture.Width;
         var h = target.Texture.Height;
         var split = keptOver && under.Id != 0;
-        pieces[0] = new Rectangle(0f, 0f, w, h);
-        var n = Cut(1, hiddenByUi, out _);
-        if (split)
-        {
-            // The regions are cut out exactly, or not at all: then the picture without the frame is
-            // copied over them afterwards.
-            var exact = true;
-            for (var i = 0; i < over.Length && exact; i++)
-            {
-                n = Cut(n, over[i], out exact);
-            }
 
-            if (!exact)
-            {
-                pieces[0] = new Rectangle(0f, 0f, w, h);
-                n = Cut(1, hiddenByUi, out _);
-            }
-        }
-        else
+        // Line widths count the back buffer's pixels: lines only where those are the game's pixels.
+        // As quads, the many pieces around the balls would cost more than their holes save.
+        var (vx, vy, vw, vh) = GameArea.Viewport;
+        var asLines = lines == Lines.Exact && vw == w && vh == h;
+        var viewport = new Vector4(vx, vy, vw, vh);
+        var gridX = Mod(-vx, LayerCutter.Block);
+        var gridY = Mod(vy + vh - Raylib.GetRenderHeight(), LayerCutter.Block);
+        var area = new Rectangle(0f, 0f, w, h);
+        var balls = asLines ? cores : default;
+
+        // Without the frame's regions cut out exactly, the picture without the frame is copied over them afterwards.
+        if (!Cut(area, gridX, gridY, hiddenByUi, split ? over : hidden, balls) && !Cut(area, gridX, gridY, hiddenByUi, split ? over : hidden, default))
         {
-            foreach (var r in hidden)
-            {
-                n = Cut(n, r, out _);
-            }
+            Cut(area, gridX, gridY, hiddenByUi, default, default);
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Copy(target, n);
+        Copy(target, cutter.Pieces, asLines, viewport, gridY);
         if (split)
         {
+            var n = 0;
             foreach (var region in over)
             {
-                pieces[0] = region;
-                var m = Cut(1, hiddenByUi, out _);
-                foreach (var r in hidden)
+                if (!Cut(region, gridX, gridY, hiddenByUi, hidden, balls) && !Cut(region, gridX, gridY, hiddenByUi, hidden, default))
                 {
-                    m = Cut(m, r, out _);
+                    Cut(region, gridX, gridY, default, default, default);
                 }
 
-                Copy(under, m);
+                if (n + cutter.Pieces.Length > underPieces.Length)
+                {
+                    Copy(under, underPieces.AsSpan(0, n), asLines, viewport, gridY);
+                    n = 0;
+                }
+
+                cutter.Pieces.CopyTo(underPieces.AsSpan(n));
+                n += cutter.Pieces.Length;
             }
+
+            Copy(under, underPieces.AsSpan(0, n), asLines, viewport, gridY);
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>Copies the first <paramref name="n"/> pieces of a picture 1:1.</summary>
-    private void Copy(RenderTexture2D from, int n)
+    /// <summary>
+    /// Finds out, once, whether the pieces can be drawn as lines (see <see cref="LinesAreExact"/>);
+    /// it draws into a picture of its own, so it must not run while the frame is being drawn.
+    /// </summary>
+    public void PrepareLines()
     {
+        if (lines != Lines.Unknown)
+        {
+            return;
+        }
+
+        copy = Raylib.LoadShaderFromMemory(null, CopyFragment);
+        copyAreaLoc = Raylib.GetShaderLocation(copy, "area");
+
+        // A shader that does not build comes back as the plain one, which cannot copy from lines.
+        lines = copy.Id != 0 && copy.Id != Rlgl.GetShaderIdDefault() && copyAreaLoc >= 0 && LinesAreExact() ? Lines.Exact : Lines.Off;
+    }
+
+    private static int Mod(int v, int m) => ((v % m) + m) % m;
+
+    /// <summary>Copies pieces of a picture 1:1.</summary>
+    private void Copy(RenderTexture2D from, ReadOnlySpan<Rectangle> pieces, bool asLines, Vector4 viewport, int gridY)
+    {
+        if (pieces.IsEmpty)
+        {
+            return;
+        }
+
+        if (asLines)
+        {
+            DrawAsLines(from.Texture, pieces, viewport, gridY);
+            return;
+        }
+
         var h = from.Texture.Height;
-        for (var i = 0; i < n; i++)
+        foreach (var p in pieces)
         {
             // The picture is kept bottom row first: a piece's rows are counted from the bottom.
-            var p = pieces[i];
             Raylib.DrawTextureRec(from.Texture, new Rectangle(p.X, h - p.Y - p.Height, p.Width, -p.Height), new Vector2(p.X, p.Y), Color.White);
         }
     }
 
     /// <summary>
-    /// Cuts a hole out of the first <paramref name="n"/> pieces; a piece is kept whole when there is
-    /// no room for its parts (<paramref name="exact"/> is then false).
+    /// Draws the pieces as wide horizontal lines, which the GPU fills as exact rectangles: a quad is
+    /// two triangles, and the blocks of pixels along its diagonal are shaded once for each, which
+    /// for the many narrow pieces between the balls would cost more than the holes save. Each
+    /// pixel reads its own texel of the layer (a line's texture coordinates run along it only).
+    /// Lines of a width are drawn together; a piece's rows go into 32-, 4- and 1-pixel lines, the
+    /// wide ones on whole blocks of rows.
     /// </summary>
-    private int Cut(int n, Rectangle hole, out bool exact)
+    private void DrawAsLines(Texture2D from, ReadOnlySpan<Rectangle> pieces, Vector4 viewport, int gridY)
     {
-        exact = true;
-        if (hole.Width <= 0f || hole.Height <= 0f)
+        Raylib.BeginShaderMode(copy);
+        Raylib.SetShaderValue(copy, copyAreaLoc, viewport, ShaderUniformDataType.Vec4);
+        foreach (var width in LineWidths)
         {
-            return n;
-        }
-
-        var m = 0;
-        for (var i = 0; i < n; i++)
-        {
-            var k = WorldRenderer.Subtract(pieces[i], hole, parts);
-            if (m + k > spare.Length - (n - i - 1))
+            var drawn = false;
+            foreach (var p in pieces)
             {
-                // Kept whole: exact only when the hole missed it.
-                exact &= k == 1 && parts[0].X == pieces[i].X && parts[0].Y == pieces[i].Y && parts[0].Width == pieces[i].Width && parts[0].Height == pieces[i].Height;
-                spare[m++] = pieces[i];
-                continue;
+                var x0 = p.X;
+                var x1 = p.X + p.Width;
+                var y = (int)p.Y;
+                var bottom = (int)(p.Y + p.Height);
+                while (y < bottom)
+                {
+                    var step = RowsAt(y - gridY, bottom - gridY);
+                    if (step == width)
+                    {
+                        if (!drawn)
+                        {
+                            // A new kind of primitive starts on the plain texture: the layer is set after it.
+                            Rlgl.SetLineWidth(width);
+                            Rlgl.Begin(DrawMode.Lines);
+                            Rlgl.SetTexture(from.Id);
+                            Rlgl.Color4ub(255, 255, 255, 255);
+                            drawn = true;
+                        }
+
+                        Rlgl.CheckRenderBatchLimit(2);
+                        Rlgl.Vertex2f(x0, y + (width * 0.5f));
+                        Rlgl.Vertex2f(x1, y + (width * 0.5f));
+                    }
+
+                    y += step;
+                }
             }
 
-            for (var j = 0; j < k; j++)
+            if (drawn)
             {
-                spare[m++] = parts[j];
+                Rlgl.End();
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetTexture(0);
             }
         }
 
-        (pieces, spare) = (spare, pieces);
-        return m;
+        Rlgl.SetLineWidth(1f);
+        Raylib.EndShaderMode();
+    }
+
+    // Single rows up to the next whole block of rows, then 32-row and 4-row lines, then single rows
+    // (rows counted from a block's first row).
+    private static int RowsAt(int y, int bottom)
+    {
+        if ((y & 3) != 0)
+        {
+            return 1;
+        }
+
+        var left = bottom - y;
+        return left >= 32 ? 32 : left >= 4 ? 4 : 1;
+    }
+
+    /// <summary>
+    /// Whether this GPU fills wide lines as exact rectangles: a few are drawn into a small picture
+    /// once and read back. Where they are not, the pieces are drawn as quads.
+    /// </summary>
+    private static unsafe bool LinesAreExact()
+    {
+        const int side = 64;
+        var probe = Raylib.LoadRenderTexture(side, side);
+        if (probe.Id == 0)
+        {
+            return false;
+        }
+
+        // Rows placed alike from the top and from the bottom, so the read-back's row order does not matter.
+        Raylib.BeginTextureMode(probe);
+        Raylib.ClearBackground(Color.Black);
+        Rlgl.DrawRenderBatchActive();
+        foreach (var (x0, y0, x1, width) in ProbeLines)
+        {
+            Rlgl.SetLineWidth(width);
+            Rlgl.Begin(DrawMode.Lines);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.Vertex2f(x0, y0 + (width * 0.5f));
+            Rlgl.Vertex2f(x1, y0 + (width * 0.5f));
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+        }
+
+        Rlgl.SetLineWidth(1f);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(probe.Texture);
+        Raylib.UnloadRenderTexture(probe);
+        var exact = image.Data != null && image.Width == side && image.Height == side && image.Format == PixelFormat.UncompressedR8G8B8A8;
+        if (exact)
+        {
+            var pixels = new ReadOnlySpan<byte>(image.Data, side * side * 4);
+            for (var y = 0; y < side && exact; y++)
+            {
+                for (var x = 0; x < side; x++)
+                {
+                    var lit = false;
+                    foreach (var (x0, y0, x1, width) in ProbeLines)
+                    {
+                        lit |= x >= x0 && x < x1 && y >= y0 && y < y0 + width;
+                    }
+
+                    if ((pixels[((y * side) + x) * 4] > 127) != lit)
+                    {
+                        exact = false;
+                        break;
+                    }
+                }
+            }
+        }
+
+        Raylib.UnloadImage(image);
+        return exact;
+    }
+
+    /// <summary>Cuts a part of the layer into the cutter's pieces; false when they did not fit.</summary>
+    private bool Cut(Rectangle area, int gridX, int gridY, Rectangle hiddenByUi, ReadOnlySpan<Rectangle> hidden, ReadOnlySpan<Vector4> cores)
+    {
+        cutter.Begin(area, gridX, gridY);
+        var room = cutter.AddHole(hiddenByUi);
+        foreach (var r in hidden)
+        {
+            room &= cutter.AddHole(r);
+        }
+
+        foreach (var c in cores)
+        {
+            if (!room)
+            {
+                break;
+            }
+
+            room = cutter.AddCore(new Vector2(c.X, c.Y), c.Z, (int)c.W);
+        }
+
+        return cutter.TryCut();
     }
 
     public void Dispose()
@@ -265,6 +443,14 @@ internal sealed class StillLayer : IDisposable
             Raylib.UnloadRenderTexture(under);
             under = default;
         }
+
+        if (copy.Id != 0 && copy.Id != Rlgl.GetShaderIdDefault())
+        {
+            Raylib.UnloadShader(copy);
+        }
+
+        copy = default;
+        lines = Lines.Unknown;
 
         keptCount = -1;
     }

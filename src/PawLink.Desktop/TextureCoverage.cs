@@ -30,6 +30,13 @@ public readonly record struct TextureCoverage(TexelRect Content, TexelRect Hollo
     /// <summary>The opaque straight parts of a frame's rim (measured only for a picture with a <see cref="Hollow"/>).</summary>
     public OpaqueRing Ring { get; init; }
 
+    /// <summary>
+    /// The radius, in texels from the picture's middle, of the round core where every texel is
+    /// fully opaque (a ball's body): whatever way the picture is turned, it hides what lies under
+    /// that disk. Zero when the middle itself is not opaque.
+    /// </summary>
+    public float Core { get; init; }
+
     public static TextureCoverage Full(int width, int height) => new(new TexelRect(0, 0, width, height), default, default);
 
     /// <summary>Measures an RGBA8 picture (alpha every fourth byte, rows top down).</summary>
@@ -45,12 +52,22 @@ public readonly record struct TextureCoverage(TexelRect Content, TexelRect Hollo
         var maxX = -1;
         var maxY = -1;
         var opaque = true;
+        var cx = width * 0.5f;
+        var cy = height * 0.5f;
+        var nearest = (cx * cx) + (cy * cy);
         for (var y = 0; y < height; y++)
         {
+            var dy = y + 0.5f - cy;
             for (var x = 0; x < width; x++)
             {
                 var a = rgba[(((y * width) + x) * 4) + 3];
                 opaque &= a == 255;
+                if (a != 255)
+                {
+                    var dx = x + 0.5f - cx;
+                    nearest = MathF.Min(nearest, (dx * dx) + (dy * dy));
+                }
+
                 if (a != 0)
                 {
                     minX = Math.Min(minX, x);
@@ -74,7 +91,9 @@ public readonly record struct TextureCoverage(TexelRect Content, TexelRect Hollo
             tall = default;
         }
 
-        return new TextureCoverage(content, hollow, solid) { Opaque = opaque, Ring = ring, TallHollow = tall };
+        // The core ends half a texel short of the nearest texel that lets anything through.
+        var core = opaque ? MathF.Min(cx, cy) : MathF.Max(0f, MathF.Sqrt(nearest) - 0.5f);
+        return new TextureCoverage(content, hollow, solid) { Opaque = opaque, Ring = ring, TallHollow = tall, Core = core };
     }
 
     /// <summary>

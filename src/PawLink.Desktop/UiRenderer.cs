@@ -23,6 +23,15 @@ public sealed class UiRenderer
     private readonly TextRenderer text;
     private readonly List<UiDrawItem> items = new();
     private readonly Vector2[] fan = new Vector2[RadialSegments + 2];
+
+    // The opaque bands of the frame's shapes, with the place in the list of the shape they belong to:
+    // what a shape drawn earlier has under them is never seen.
+    private readonly List<Rectangle> covers = new();
+    private readonly List<int> coverAt = new();
+    private Rectangle[] quadPieces = new Rectangle[16];
+    private Rectangle[] quadSpare = new Rectangle[16];
+    private readonly Rectangle[] quadParts = new Rectangle[4];
+    private int drawing;
     private bool clipping;
     private bool prepared;
     private UiRect clipRect;
@@ -57,6 +66,7 @@ public sealed class UiRenderer
 
         ui.GetDrawList(items);
         prepared = true;
+        FindCovers();
         var best = 0f;
         foreach (var item in items)
         {
@@ -81,12 +91,14 @@ public sealed class UiRenderer
         {
             items.Clear();
             ui.GetDrawList(items);
+            FindCovers();
         }
 
         prepared = false;
         DrawnCount = items.Count;
-        foreach (var item in items)
+        for (drawing = 0; drawing < items.Count; drawing++)
         {
+            var item = items[drawing];
             SetClip(item.HasClip, item.Clip);
             var turned = MathF.Abs(item.Rotation) > 0.01f;
             if (turned)
@@ -119,6 +131,70 @@ public sealed class UiRenderer
         SetClip(false, default);
         Raylib.EndBlendMode();
         items.Clear();
+        covers.Clear();
+        coverAt.Clear();
+    }
+
+    /// <summary>Lists the opaque bands of the draw list's shapes (see <see cref="covers"/>).</summary>
+    private void FindCovers()
+    {
+        covers.Clear();
+        coverAt.Clear();
+        for (var j = 0; j < items.Count; j++)
+        {
+            if (!HiddenBehind(items[j], out var across, out var upright))
+            {
+                continue;
+            }
+
+            foreach (var band in (ReadOnlySpan<Rectangle>)[across, upright])
+            {
+                if (band.Width > 0f && band.Height > 0f)
+                {
+                    covers.Add(band);
+                    coverAt.Add(j);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Cuts a quad into the pieces no shape drawn after the item at <paramref name="index"/> hides
+    /// completely; a piece is kept whole when there is no room for its parts. Returns the count
+    /// (pieces in <see cref="quadPieces"/>).
+    /// </summary>
+    private int Uncovered(Rectangle quad, int index)
+    {
+        quadPieces[0] = quad;
+        var n = 1;
+        for (var k = 0; k < covers.Count && n > 0; k++)
+        {
+            if (coverAt[k] <= index)
+            {
+                continue;
+            }
+
+            var m = 0;
+            for (var i = 0; i < n; i++)
+            {
+                var c = WorldRenderer.Subtract(quadPieces[i], covers[k], quadParts);
+                if (m + c > quadSpare.Length - (n - i - 1))
+                {
+                    quadSpare[m++] = quadPieces[i];
+                    continue;
+                }
+
+                for (var p = 0; p < c; p++)
+                {
+                    quadSpare[m++] = quadParts[p];
+                }
+            }
+
+            (quadPieces, quadSpare) = (quadSpare, quadPieces);
+            n = m;
+        }
+
+        return n;
     }
 
     private void DrawImage(UiImage image, in UiDrawItem item)
@@ -271,13 +347,24 @@ public sealed class UiRenderer
         var y0 = MathF.Floor(MathF.Min(box.Y, box.Y + offset.Y) - 1f);
         var x1 = MathF.Ceiling(MathF.Max(box.XMax, box.XMax + offset.X) + 1f);
         var y1 = MathF.Ceiling(MathF.Max(box.YMax, box.YMax + offset.Y) + 1f);
+
+        // The shader works each pixel out on its own, so the quad may leave out what later shapes
+        // hide (a turned one is drawn in its own turned frame, and kept whole).
+        var turned = MathF.Abs(item.Rotation) > 0.01f;
+        var n = Uncovered(new Rectangle(x0, y0, x1 - x0, y1 - y0), turned ? int.MaxValue : drawing);
+        Rlgl.CheckRenderBatchLimit(4 * n);
         Rlgl.SetTexture(textures.White.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Corner(x0, y0);
-        Corner(x0, y1);
-        Corner(x1, y1);
-        Corner(x1, y0);
+        for (var i = 0; i < n; i++)
+        {
+            var p = quadPieces[i];
+            Corner(p.X, p.Y);
+            Corner(p.X, p.Y + p.Height);
+            Corner(p.X + p.Width, p.Y + p.Height);
+            Corner(p.X + p.Width, p.Y);
+        }
+
         Rlgl.End();
         Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
@@ -290,7 +377,26 @@ public sealed class UiRenderer
     /// </summary>
     public static bool HiddenBehind(in UiDrawItem item, out Rectangle hidden)
     {
+        var wide = item.ScreenBox.Width >= item.ScreenBox.Height;
         hidden = default;
+        if (!HiddenBehind(item, out var across, out var upright))
+        {
+            return false;
+        }
+
+        hidden = wide ? across : upright;
+        return hidden.Width > 0f;
+    }
+
+    /// <summary>
+    /// The whole pixels an unturned, opaque, code-drawn shape covers completely, as two bands within
+    /// its clip: its full width between the rounded corners' rows, and its full height between their
+    /// columns (either may be empty: a pill's across band is); false for anything see-through.
+    /// </summary>
+    public static bool HiddenBehind(in UiDrawItem item, out Rectangle across, out Rectangle upright)
+    {
+        across = default;
+        upright = default;
         if (item.Element is not UiImage image || image.Sprite != null || image.ShaderMaterial != null || image.Shape == ImageShape.Circle
             || image.FillAmount < 1f || MathF.Abs(item.Rotation) > 0.01f || item.Alpha < 0.999f || image.Color.A < 0.999f)
         {
@@ -309,11 +415,14 @@ public sealed class UiRenderer
         }
 
         var r = CornerOf(image.Shape, box, radius);
-        var wide = box.Width >= box.Height;
-        var x0 = box.X + (wide ? 0f : r);
-        var x1 = box.XMax - (wide ? 0f : r);
-        var y0 = box.Y + (wide ? r : 0f);
-        var y1 = box.YMax - (wide ? r : 0f);
+        across = WholePixels(item, box.X, box.Y + r, box.XMax, box.YMax - r);
+        upright = WholePixels(item, box.X + r, box.Y, box.XMax - r, box.YMax);
+        return across.Width > 0f || upright.Width > 0f;
+    }
+
+    /// <summary>The pixels whose whole square lies inside a rectangle and the item's clip (zero size: none).</summary>
+    private static Rectangle WholePixels(in UiDrawItem item, float x0, float y0, float x1, float y1)
+    {
         if (item.HasClip)
         {
             x0 = MathF.Max(x0, item.Clip.X);
@@ -322,18 +431,11 @@ public sealed class UiRenderer
             y1 = MathF.Min(y1, item.Clip.YMax);
         }
 
-        // A pixel is hidden when its whole square lies inside.
         var left = MathF.Ceiling(x0);
         var top = MathF.Ceiling(y0);
         var right = MathF.Floor(x1);
         var bottom = MathF.Floor(y1);
-        if (right <= left || bottom <= top)
-        {
-            return false;
-        }
-
-        hidden = new Rectangle(left, top, right - left, bottom - top);
-        return true;
+        return right > left && bottom > top ? new Rectangle(left, top, right - left, bottom - top) : default;
     }
 
     /// <summary>The corner radius a shape is drawn with in a box (a pill's is half its shorter side).</summary>

@@ -45,6 +45,9 @@ public sealed class WorldRenderer : IDisposable
     // octagon's cut corners save fewer pixels than its extra inner edges cost (measured).
     private const int MostCutLevel = 1;
 
+    // Balls whose cores the still layer leaves out, at most.
+    private const int MostCores = 128;
+
     private readonly TextureStore textures;
     private readonly Shaders shaders;
     private readonly TextRenderer text;
@@ -54,6 +57,9 @@ public sealed class WorldRenderer : IDisposable
     private readonly Rectangle[] drawn = new Rectangle[16];
     private readonly Rectangle[] covered = new Rectangle[8];
     private int coveredCount;
+    private readonly Vector4[] cores = new Vector4[MostCores];
+    private readonly int[] coreOf = new int[MostCores];
+    private int coreCount;
     private Rectangle hiding;
     private Vector2[] linePoints = new Vector2[32];
     private readonly StillLayer still = new();
@@ -129,6 +135,7 @@ public sealed class WorldRenderer : IDisposable
         clipBefore = -1;
         clipTop = 0;
         coveredCount = 0;
+        coreCount = 0;
         overIndex = -1;
         if (preparedCameras.Count == 0)
         {
@@ -189,6 +196,10 @@ public sealed class WorldRenderer : IDisposable
             }
 
             moving = true;
+            if (r is SpriteRenderer b && Place(cam, b, false, out var bq))
+            {
+                NoteCore(i, b, bq);
+            }
         }
 
         if (layeredCount == 0)
@@ -197,7 +208,17 @@ public sealed class WorldRenderer : IDisposable
             return;
         }
 
+        // A ball drawn before the layer's top strip is kept out of the strip's rows: the strip shows there.
+        for (var k = 0; k < coreCount && clipBefore >= 0; k++)
+        {
+            if (coreOf[k] < clipBefore)
+            {
+                cores[k].W = clipTop;
+            }
+        }
+
         layerOn = true;
+        still.PrepareLines();
         if (overIndex >= 0)
         {
             still.AddOver(overQuad);
@@ -491,7 +512,7 @@ public sealed class WorldRenderer : IDisposable
             var layer = ci == 0 && useLayer;
             if (layer)
             {
-                still.Draw(HiddenByUi, covered.AsSpan(0, coveredCount), over >= 0 ? overPass.Regions : default);
+                still.Draw(HiddenByUi, covered.AsSpan(0, coveredCount), over >= 0 ? overPass.Regions : default, cores.AsSpan(0, coreCount));
                 DrawnCount += layeredCount;
             }
 
@@ -771,8 +792,7 @@ public sealed class WorldRenderer : IDisposable
         }
 
         // Bilinear from the nearest level reads texels up to two of that level's texels away.
-        var texelsPerPixel = MathF.Max(q.Texture.Width / q.Dest.Width, q.Texture.Height / q.Dest.Height);
-        var level = Math.Clamp((int)MathF.Ceiling(MathF.Log2(MathF.Max(1f, texelsPerPixel))), 0, 12);
+        var level = MipLevel(q);
         if (level > MostCutLevel)
         {
             return default;
@@ -785,6 +805,65 @@ public sealed class WorldRenderer : IDisposable
             MathF.Max(0f, c.TopRight + grow - bleed),
             MathF.Max(0f, c.BottomRight - bleed),
             MathF.Max(0f, c.BottomLeft + grow - bleed));
+    }
+
+    /// <summary>
+    /// The radius in screen pixels of the disk a ball's picture surely covers fully opaque: its
+    /// opaque core (<paramref name="core"/> texels), less what filtering reads from beyond the
+    /// core's edge at mip <paramref name="level"/>, at <paramref name="pixelsPerTexel"/>. Zero while
+    /// the ball is drawn at all see-through (fading in or out, dimmed).
+    /// </summary>
+    public static float HiddenRadius(float core, float alpha, int level, float pixelsPerTexel)
+    {
+        if (!(alpha >= 0.999f) || !(pixelsPerTexel > 0f) || level < 0 || level > 12)
+        {
+            return 0f;
+        }
+
+        // Bilinear from a level reads the 2 x 2 texels around a point, each the mean of its own block.
+        var reach = (2.5f * (1 << level)) + 1f;
+        var radius = (core - reach) * pixelsPerTexel;
+        return radius > 0f && float.IsFinite(radius) ? radius : 0f;
+    }
+
+    /// <summary>The smallest mip level a sprite's picture may be read from at its size on screen.</summary>
+    private static int MipLevel(in SpriteQuad q)
+    {
+        var texelsPerPixel = MathF.Max(q.Texture.Width / q.Dest.Width, q.Texture.Height / q.Dest.Height);
+        return Math.Clamp((int)MathF.Ceiling(MathF.Log2(MathF.Max(1f, texelsPerPixel))), 0, 12);
+    }
+
+    /// <summary>
+    /// Notes the pixels a ball drawn over the layer hides for certain: the whole blocks inside the
+    /// round opaque core of its picture (see <see cref="HiddenRadius"/>). A ball without its
+    /// picture, or tinted see-through, hides nothing.
+    /// </summary>
+    private void NoteCore(int index, SpriteRenderer s, in SpriteQuad q)
+    {
+        if (q.Kind != 1 || !q.HasTexture || q.Tint.A != 255 || coreCount == cores.Length || !(q.Dest.Width > 0f) || !(q.Dest.Height > 0f))
+        {
+            return;
+        }
+
+        var kx = q.Dest.Width / q.Texture.Width;
+        var ky = q.Dest.Height / q.Texture.Height;
+        var radius = HiddenRadius(textures.CoverageOf(s.SharedMaterial!.MainTexture!).Core, q.Alpha, MipLevel(q), MathF.Min(kx, ky));
+        if (radius <= 0f)
+        {
+            return;
+        }
+
+        // The picture's middle, turned with the sprite about its pivot.
+        var d = new Vector2((q.Texture.Width * 0.5f * kx) - q.Origin.X, (q.Texture.Height * 0.5f * ky) - q.Origin.Y);
+        if (q.Rotation != 0f)
+        {
+            var (sin, cos) = MathF.SinCos(q.Rotation * MathF.PI / 180f);
+            d = new Vector2((d.X * cos) - (d.Y * sin), (d.X * sin) + (d.Y * cos));
+        }
+
+        var middle = new Vector2(q.Dest.X, q.Dest.Y) + d;
+        cores[coreCount] = new Vector4(middle, radius, 0f);
+        coreOf[coreCount++] = index;
     }
 
     /// <summary>

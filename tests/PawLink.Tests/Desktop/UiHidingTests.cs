@@ -72,6 +72,39 @@ public class UiHidingTests
         Assert.Equal(new Rectangle(11, 29, 89, 21), shown);
     }
 
+    public static TheoryData<ImageShape, float, float, Rectangle, Rectangle> Bands() => new()
+    {
+        // 200.5 x 60.25 at (10.25, 20.5): across between the corners' rows, upright between their columns.
+        { ImageShape.RoundedRect, 200.5f, 60.25f, new Rectangle(11, 29, 199, 43), new Rectangle(19, 21, 183, 59) },
+
+        // A wide pill has no straight rows across; its middle stands between the round ends.
+        { ImageShape.Pill, 200.5f, 60.25f, default, new Rectangle(41, 21, 139, 59) },
+
+        // A tall pill the other way round.
+        { ImageShape.Pill, 30.5f, 120.25f, new Rectangle(11, 36, 29, 89), default },
+
+        // Square corners hide the whole box in both bands.
+        { ImageShape.Rectangle, 200.5f, 60.25f, new Rectangle(11, 21, 199, 59), new Rectangle(11, 21, 199, 59) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bands))]
+    public void AShapeHidesWhatWasDrawnBeforeItInTwoBandsBetweenItsCorners(ImageShape shape, float width, float height, Rectangle across, Rectangle upright)
+    {
+        var image = Panel();
+        image.Shape = shape;
+        var item = new UiDrawItem(image, null!, 1f, new Vector2(10.25f, 20.5f + height), 0f, Vector2.One, new UiRect(0f, 0f, width, height), false, default);
+        Assert.True(UiRenderer.HiddenBehind(item, out var a, out var u));
+        Assert.Equal(across, a);
+        Assert.Equal(upright, u);
+
+        // A see-through one hides nothing.
+        image.Color = image.Color.WithAlpha(0.5f);
+        Assert.False(UiRenderer.HiddenBehind(item, out a, out u));
+        Assert.Equal(default, a);
+        Assert.Equal(default, u);
+    }
+
     private static Image Panel()
     {
         var image = new SceneObject("Panel").AddComponent<Image>();
