@@ -10,7 +10,10 @@ namespace PawLink.Bench.Battle;
 /// A seeded 60-second battle, headless, with a bot that links the longest chain it can find once
 /// a second ("BattleMinute": 3600 frames after the board has filled, the bot's search included),
 /// beside a bare engine stepping the same bodies through the same minute with the same refills
-/// and the game's speed cap ("BareEngineMinute", the baseline). <c>PickBall</c> has its own suite
+/// and the game's speed cap ("BareEngineMinute", the baseline), and the same battle played as the
+/// next one of a game ("NextBattleMinute": the same host after earlier battles, the record banked
+/// between them as the home screen does, so the animals' levels and the scores creep up from one to
+/// the next), which shows what a battle allocates once the game is warm. <c>PickBall</c> has its own suite
 /// (<see cref="PickBallBenchmarks"/>).
 /// The cleanup prints per-frame figures measured inside the minute: mean and 99th percentile
 /// milliseconds, and bytes allocated per frame, for the battle and for the bare engine.
@@ -25,10 +28,13 @@ public class BattleBenchmarks
     private static readonly List<long> BeforePhysicsBytes = new();
     private static readonly List<long> PhysicsAndUpdateBytes = new();
     private static readonly List<bool> QuietFrames = new();
+    private static readonly List<double> NextFrameMs = new();
+    private static readonly List<long> NextFrameBytes = new();
     private static readonly List<double> BareFrameMs = new();
     private static readonly List<long> BareFrameBytes = new();
 
     private BattleRun battle = null!;
+    private BattleRun? nextBattle;
     private BareBoard bare = null!;
     private List<(int Frame, int Length)> moves = new();
     private readonly long[] bareTicks = new long[BattleRun.Frames];
@@ -56,6 +62,29 @@ public class BattleBenchmarks
             BeforePhysicsBytes.Add(battle.BeforePhysicsBytes[i]);
             PhysicsAndUpdateBytes.Add(battle.PhysicsAndUpdateBytes[i]);
             QuietFrames.Add(battle.Quiet[i]);
+        }
+    }
+
+    [IterationSetup(Target = nameof(NextBattleMinute))]
+    public void NextBattle()
+    {
+        if (nextBattle == null)
+        {
+            // The game's first battle: everything it makes is made for the first time.
+            nextBattle = new BattleRun(Seed);
+            nextBattle.Run();
+        }
+
+        nextBattle = new BattleRun(Seed, nextBattle);
+    }
+
+    [IterationCleanup(Target = nameof(NextBattleMinute))]
+    public void KeepNextBattleFrames()
+    {
+        for (var i = 0; i < BattleRun.Frames; i++)
+        {
+            NextFrameMs.Add(nextBattle!.FrameTicks[i] * 1000.0 / Stopwatch.Frequency);
+            NextFrameBytes.Add(nextBattle.FrameBytes[i]);
         }
     }
 
@@ -95,10 +124,15 @@ public class BattleBenchmarks
     [Benchmark]
     public void BattleMinute() => battle.Run();
 
+    /// <summary>A battle after others in the same game, as a player plays them: pools, tweens and routines are warm.</summary>
+    [Benchmark]
+    public void NextBattleMinute() => nextBattle!.Run();
+
     [GlobalCleanup]
     public void Report()
     {
         Print("battle frame", BattleFrameMs, BattleFrameBytes);
+        Print("battle frame, next battle of a game", NextFrameMs, NextFrameBytes);
         Print("bare engine step", BareFrameMs, BareFrameBytes);
         if (BattleFrameBytes.Count == 0)
         {

@@ -24,21 +24,42 @@ internal sealed class BattleRun
     public const float Dt = 1f / 60f;
 
     public BattleRun(int seed)
+        : this(seed, null)
+    {
+    }
+
+    /// <summary>
+    /// With <paramref name="previous"/>, the next battle in that battle's game, as a player plays
+    /// one battle after another: the pools, tweens and routines it left are warm.
+    /// </summary>
+    public BattleRun(int seed, BattleRun? previous)
     {
         GameLog.SetSink(_ => { });
-        GameState.Reset();
-        ProgressBoot.LoadPlayer(new InMemoryLocalStore());
+        if (previous == null)
+        {
+            GameState.Reset();
+            ProgressBoot.LoadPlayer(new InMemoryLocalStore());
+            Host = new GameHost { Random = new Random(seed) };
+            Host.Resources.AddProvider(new KeyedTextureProvider());
+            Host.Resources.AddProvider(new SynthSoundProvider());
+            BattleTemplates.FillPools(Host);
+            BattleScene.Register(Host);
+        }
+        else
+        {
+            Host = previous.Host;
+            Host.Scenes.UnloadNow(GameScenes.Battle.sceneName);
+            BattleData.Instance.BattleReset();
+            Host.Random = new Random(seed);
+        }
+
         GameData.Instance.PassNode = Level;
-        Host = new GameHost { Random = new Random(seed) };
-        Host.Resources.AddProvider(new KeyedTextureProvider());
-        Host.Resources.AddProvider(new SynthSoundProvider());
-        BattleTemplates.FillPools(Host);
-        BattleScene.Register(Host);
         Host.Scenes.SetActiveScene(Host.Scenes.LoadSceneNow(GameScenes.Battle.sceneName));
         Host.StepSeconds(3f, Dt);
         Main = BattleMain.Instance!;
         Main.battleUI!.leftTime = 60f;
-        Marks = new FrameMarks(Host);
+        Marks = previous?.Marks ?? new FrameMarks(Host);
+        Marks.WrapTouch(Host);
     }
 
     private FrameMarks Marks { get; }

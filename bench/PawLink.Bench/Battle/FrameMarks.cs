@@ -10,13 +10,22 @@ namespace PawLink.Bench.Battle;
 /// </summary>
 internal sealed class FrameMarks : IFrameSystem
 {
-    private readonly IFrameSystem? touch;
+    private IFrameSystem? touch;
 
     public FrameMarks(GameHost host)
     {
-        touch = host.TouchInput;
-        host.TouchInput = this;
+        WrapTouch(host);
         host.AddFrameHook(_ => AfterComponents = GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    /// <summary>Takes the touch slot again after a new battle scene brought its own touch service.</summary>
+    public void WrapTouch(GameHost host)
+    {
+        if (host.TouchInput != this)
+        {
+            touch = host.TouchInput;
+            host.TouchInput = this;
+        }
     }
 
     /// <summary>Allocated-bytes counter when physics was about to step.</summary>

@@ -99,6 +99,9 @@ public static class BallFactory
         }
     }
 
+    /// <summary>Takes a bomb off the board now (the battle ends): back to its pool, or left to be destroyed with the board.</summary>
+    public static void ReturnBombNow(Bomb bomb) => BackToPool(bomb.SceneObject);
+
     // What a fresh process has; the one owner of the game's state runs it.
     private static void ResetState() => SparePending.Clear();
 

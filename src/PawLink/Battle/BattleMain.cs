@@ -34,10 +34,11 @@ public sealed class BattleMain : Component
     private static readonly WaitForSeconds Wait06 = new(0.6f);
     private static readonly WaitForSeconds Wait1 = new(1f);
 
-    private readonly Stack<List<Ball>> spareLists = new();
+    private readonly Stack<ChainClear> spareClears = new();
     private readonly List<Bomb> endBombs = new();
     private readonly List<Ball> scratch = new();
     private Action? onGoHome;
+    private Action<Scene>? onUnloading;
     private bool handlersOn;
 
     /// <summary>The running controller, or null.</summary>
@@ -278,7 +279,7 @@ public sealed class BattleMain : Component
         }
         else
         {
-            StartRoutine(__ClearBall());
+            Host.Routines.Run(this, __ClearBall());
         }
 
         isPlayAudio = false;
@@ -299,57 +300,9 @@ public sealed class BattleMain : Component
     /// <summary>
     /// Clears a released chain one ball at a time: coins first, the bomb-th ball leaves a bomb,
     /// then the chain's score, the refill and the chain event. Each run works on its own copy of
-    /// the chain, so a new chain can be built while an earlier one clears.
+    /// the chain, so a new chain can be built while an earlier one clears; the runs are used again.
     /// </summary>
-    public IEnumerator __ClearBall()
-    {
-        var config = GameConfig.Instance;
-        var record = BattleData.Instance;
-        var balls = spareLists.Count > 0 ? spareLists.Pop() : new List<Ball>();
-        ClearingChains++;
-        try
-        {
-            pickBallList.CopyTo(balls);
-            var len = balls.Count;
-            var type = AnimalType.none;
-            var hasBig = false;
-            foreach (var b in balls)
-            {
-                b.isLock = true;
-                hasBig |= b.isBig;
-            }
-
-            lastPos = balls[len - 1].Position;
-            var bonus = hasBig ? config.ClearBigNum : 0;
-            record.AddCoin(len + bonus);
-            pickBallList.Clear();
-            var bombAt = record.hasLessen ? config.CreateBombNum - 2 : config.CreateBombNum - 1;
-            for (var i = 0; i < len; i++)
-            {
-                var ball = balls[i];
-                type = ball.animalType;
-
-                // A ball of this chain taken by another rule meanwhile (and perhaps already back on
-                // the board as a new ball) is not this chain's to clear any more.
-                if (ball.isLock)
-                {
-                    ball.ClearBall(i == bombAt);
-                }
-
-                yield return ClearStep;
-            }
-
-            record.AddIntegral(len + bonus, type);
-            CreateClearBall(len, false);
-            EventListener.ExecuteEvent(GameEvents.ON_BATTLE_CLEARONE, len);
-        }
-        finally
-        {
-            balls.Clear();
-            spareLists.Push(balls);
-            ClearingChains--;
-        }
-    }
+    public IEnumerator __ClearBall() => spareClears.Count > 0 ? spareClears.Pop() : new ChainClear(this);
 
     // ---- board fill ----------------------------------------------------------------------
 
@@ -615,6 +568,8 @@ public sealed class BattleMain : Component
         {
             onGoHome ??= OnGotoHome;
             EventListener.RegisterEvent(GameEvents.ON_GO_HOME, onGoHome);
+            onUnloading ??= OnSceneUnloading;
+            Host.Scenes.Unloading += onUnloading;
             handlersOn = true;
         }
     }
@@ -682,6 +637,7 @@ public sealed class BattleMain : Component
         if (handlersOn && onGoHome != null)
         {
             EventListener.UnregisterEvent(GameEvents.ON_GO_HOME, onGoHome);
+            Host.Scenes.Unloading -= onUnloading;
             handlersOn = false;
         }
     }
@@ -691,6 +647,35 @@ public sealed class BattleMain : Component
         if (Instance == this)
         {
             Instance = null;
+        }
+    }
+
+    // The board's balls and bombs go back to their pools before the battle's objects are
+    // destroyed, so the next battle takes them again instead of making new ones.
+    private void OnSceneUnloading(Scene scene)
+    {
+        if (scene != SceneObject.Scene)
+        {
+            return;
+        }
+
+        pickBallList.Clear();
+        for (var i = ballList.Count - 1; i >= 0; i--)
+        {
+            if (i >= ballList.Count)
+            {
+                continue;
+            }
+
+            var ball = ballList[i];
+            if (ball.OwnerBomb is { } bomb)
+            {
+                BallFactory.ReturnBombNow(bomb);
+            }
+            else
+            {
+                ball.ReturnToPool();
+            }
         }
     }
 
@@ -720,5 +705,96 @@ public sealed class BattleMain : Component
         record.AddIntegral(count, captain);
         record.AddCoin(count);
         LockAllBall(false);
+    }
+
+    /// <summary>One released chain being cleared, as a step-wise routine; it goes back to its battle's spares when done.</summary>
+    private sealed class ChainClear : IEnumerator
+    {
+        private readonly BattleMain main;
+        private readonly List<Ball> balls = new();
+        private int next = -1;
+        private int bonus;
+        private int bombAt;
+        private AnimalType type;
+
+        public ChainClear(BattleMain main)
+        {
+            this.main = main;
+        }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            try
+            {
+                if (next < 0)
+                {
+                    Begin();
+                }
+
+                // A ball of this chain taken by another rule meanwhile (and perhaps already back on
+                // the board as a new ball) is not this chain's to clear any more.
+                if (next < balls.Count)
+                {
+                    var ball = balls[next];
+                    type = ball.animalType;
+                    if (ball.isLock)
+                    {
+                        ball.ClearBall(next == bombAt);
+                    }
+
+                    next++;
+                    Current = ClearStep;
+                    return true;
+                }
+
+                var len = balls.Count;
+                BattleData.Instance.AddIntegral(len + bonus, type);
+                main.CreateClearBall(len, false);
+                EventListener.ExecuteEvent(GameEvents.ON_BATTLE_CLEARONE, len);
+            }
+            catch
+            {
+                End();
+                throw;
+            }
+
+            End();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        private void Begin()
+        {
+            var config = GameConfig.Instance;
+            var record = BattleData.Instance;
+            main.ClearingChains++;
+            next = 0;
+            type = AnimalType.none;
+            main.pickBallList.CopyTo(balls);
+            var hasBig = false;
+            foreach (var b in balls)
+            {
+                b.isLock = true;
+                hasBig |= b.isBig;
+            }
+
+            main.lastPos = balls[^1].Position;
+            bonus = hasBig ? config.ClearBigNum : 0;
+            record.AddCoin(balls.Count + bonus);
+            main.pickBallList.Clear();
+            bombAt = record.hasLessen ? config.CreateBombNum - 2 : config.CreateBombNum - 1;
+        }
+
+        private void End()
+        {
+            balls.Clear();
+            Current = null;
+            next = -1;
+            main.ClearingChains--;
+            main.spareClears.Push(this);
+        }
     }
 }

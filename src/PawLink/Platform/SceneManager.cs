@@ -158,6 +158,9 @@ public sealed class SceneManager
         finishing.Clear();
     }
 
+    /// <summary>Raised when a scene is about to be unloaded, while its objects still stand (pools take back what they lent it).</summary>
+    public event Action<Scene>? Unloading;
+
     /// <summary>Destroys every object of the scene and forgets it.</summary>
     public void UnloadNow(string name)
     {
@@ -165,6 +168,15 @@ public sealed class SceneManager
         if (scene == null)
         {
             return;
+        }
+
+        try
+        {
+            Unloading?.Invoke(scene);
+        }
+        catch (Exception e)
+        {
+            GameLog.Error($"Unloading '{name}' failed in a listener: {e}");
         }
 
         loaded.Remove(scene);

@@ -120,6 +120,43 @@ public class RuntimeTests
     }
 
     [Fact]
+    public void RoutinesRunWithoutAHandleAreUsedAgainAndStepOnlyTheirOwnBodies()
+    {
+        var host = new GameHost();
+        var obj = host.CreateObject("r");
+        var c = obj.AddComponent<Runner>();
+        var log = new List<string>();
+
+        IEnumerator Steps(string name, int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                log.Add($"{name}{i}@{host.Time.FrameCount}");
+                yield return i % 2 == 0 ? null : new WaitForSeconds(0.1f);
+            }
+        }
+
+        host.Routines.Run(c, Steps("a", 2));
+        host.StepSeconds(0.5f);
+        Assert.Equal(0, host.Routines.Count);
+
+        // The first routine has ended: the next one takes its place, the one after is new.
+        host.Routines.Run(c, Steps("b", 3));
+        host.Routines.Run(c, Steps("c", 1));
+        host.StepSeconds(0.5f);
+        Assert.Equal(new[] { "a0@0", "a1@1", "b0@30", "c0@30", "b1@31", "b2@37" }, log);
+        Assert.Equal(0, host.Routines.Count);
+
+        // Like any routine, one run for a component ends with it.
+        log.Clear();
+        host.Routines.Run(c, Steps("d", 100));
+        obj.SetActive(false);
+        host.Step(Dt);
+        Assert.Equal(0, host.Routines.Count);
+        Assert.Single(log);
+    }
+
+    [Fact]
     public void RoutinesStopWithTheirOwnerAndAFailingRoutineDoesNotStopTheFrame()
     {
         var host = new GameHost();

@@ -11,7 +11,7 @@ public sealed class Routine : IWaitObject
         Stack.Push(body);
     }
 
-    public Component? Owner { get; }
+    public Component? Owner { get; private set; }
 
     /// <summary>True once the routine has ended or was stopped.</summary>
     public bool IsDone { get; internal set; }
@@ -30,6 +30,31 @@ public sealed class Routine : IWaitObject
     internal double ResumeAt { get; set; }
 
     internal object? Wait { get; set; }
+
+    /// <summary>Started without a handle for anyone to keep, so the runner may use it again once it has ended.</summary>
+    internal bool Reusable { get; set; }
+
+    /// <summary>Lets go of the owner and the body of an ended routine that waits to be used again.</summary>
+    internal void Forget()
+    {
+        Owner = null;
+        Wait = null;
+        Stack.Clear();
+    }
+
+    /// <summary>Makes an ended routine a new one with another body.</summary>
+    internal void Restart(Component? owner, IEnumerator body)
+    {
+        Owner = owner;
+        IsDone = false;
+        WasStopped = false;
+        Kind = WaitKind.NextFrame;
+        YieldFrame = 0;
+        ResumeAt = 0d;
+        Wait = null;
+        Stack.Clear();
+        Stack.Push(body);
+    }
 
     internal enum WaitKind
     {

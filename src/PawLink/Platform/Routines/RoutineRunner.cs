@@ -17,6 +17,7 @@ public sealed class RoutineRunner
     private readonly List<Routine> buffer = new();
     private readonly List<Routine> endOfFrame = new();
     private readonly List<Routine> endBuffer = new();
+    private readonly Stack<Routine> spare = new();
 
     internal RoutineRunner(GameTime time)
     {
@@ -33,6 +34,29 @@ public sealed class RoutineRunner
         routines.Add(routine);
         Advance(routine);
         return routine;
+    }
+
+    /// <summary>
+    /// Starts a routine nobody needs a handle to (it cannot be stopped on its own, only with its
+    /// owner); its first step runs now. The runner uses the routine object again once it has
+    /// ended, so a routine started each move allocates nothing after the first ones.
+    /// </summary>
+    public void Run(Component? owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        Routine routine;
+        if (spare.Count > 0)
+        {
+            routine = spare.Pop();
+            routine.Restart(owner, body);
+        }
+        else
+        {
+            routine = new Routine(owner, body) { Reusable = true };
+        }
+
+        routines.Add(routine);
+        Advance(routine);
     }
 
     public void Stop(Routine routine)
@@ -170,6 +194,12 @@ public sealed class RoutineRunner
         r.IsDone = true;
         r.Wait = null;
         routines.Remove(r);
+        if (r.Reusable)
+        {
+            // Ended of itself, at the end of its own step: nothing refers to it any more.
+            r.Forget();
+            spare.Push(r);
+        }
     }
 
     private void Park(Routine r, object? wait)
