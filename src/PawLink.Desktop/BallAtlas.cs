@@ -87,6 +87,18 @@ public sealed unsafe class BallAtlas : IDisposable
         }
 
         Warm();
+        if (texture.Id == 0)
+        {
+            // The driver refused the atlas: every pairing is drawn apart.
+            foreach (var (b, f, _) in pending)
+            {
+                cells[(b.Id, f.Id)] = Never;
+            }
+
+            pending.Clear();
+            return;
+        }
+
         var all = levels!;
         var body = bodyTexels ??= new byte[Picture * Picture * 4];
         var face = faceTexels ??= new byte[Picture * Picture * 4];

@@ -38,49 +38,26 @@ public sealed class SoundCache
     /// <summary>The kept clip of a key, or null.</summary>
     public AudioClip? Read(string key)
     {
-        var path = PathOf(key);
-        try
+        var bytes = CacheFolders.ReadKept(PathOf(key), "the sound " + key);
+        if (bytes == null || bytes.Length < HeaderBytes || BitConverter.ToUInt32(bytes, 0) != Magic)
         {
-            if (!File.Exists(path))
-            {
-                return null;
-            }
-
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length < HeaderBytes || BitConverter.ToUInt32(bytes, 0) != Magic)
-            {
-                return null;
-            }
-
-            var rate = BitConverter.ToInt32(bytes, 4);
-            var channels = BitConverter.ToInt32(bytes, 8);
-            var count = BitConverter.ToInt32(bytes, 12);
-            var nameBytes = BitConverter.ToInt32(bytes, 16);
-            if (rate is < 8000 or > 192000 || channels is < 1 or > 2 || count is < 1 or > MaxSamples || count % channels != 0
-                || nameBytes is < 0 or > MaxName || bytes.Length != HeaderBytes + nameBytes + ((long)count * sizeof(float)))
-            {
-                GameLog.Warn($"The sound {key} on disk is damaged; making it again.");
-                return null;
-            }
-
-            var name = Encoding.UTF8.GetString(bytes, HeaderBytes, nameBytes);
-            var samples = MemoryMarshal.Cast<byte, float>(bytes.AsSpan(HeaderBytes + nameBytes)).ToArray();
-            foreach (var s in samples)
-            {
-                if (!(Math.Abs(s) <= 1f))
-                {
-                    GameLog.Warn($"The sound {key} on disk is damaged; making it again.");
-                    return null;
-                }
-            }
-
-            return new AudioClip(name, samples, rate, channels);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            GameLog.Debug($"Could not read the sound {key}: {e.Message}");
             return null;
         }
+
+        var rate = BitConverter.ToInt32(bytes, 4);
+        var channels = BitConverter.ToInt32(bytes, 8);
+        var count = BitConverter.ToInt32(bytes, 12);
+        var nameBytes = BitConverter.ToInt32(bytes, 16);
+        var samples = count is < 1 or > MaxSamples || nameBytes is < 0 or > MaxName || bytes.Length != HeaderBytes + nameBytes + ((long)count * sizeof(float))
+            ? []
+            : MemoryMarshal.Cast<byte, float>(bytes.AsSpan(HeaderBytes + nameBytes)).ToArray();
+        if (rate is < 8000 or > 192000 || channels is < 1 or > 2 || samples.Length == 0 || count % channels != 0 || !WithinFullScale(samples))
+        {
+            GameLog.Warn($"The sound {key} on disk is damaged; making it again.");
+            return null;
+        }
+
+        return new AudioClip(Encoding.UTF8.GetString(bytes, HeaderBytes, nameBytes), samples, rate, channels);
     }
 
     /// <summary>Keeps a clip for later runs; false when it could not be kept.</summary>
@@ -93,26 +70,15 @@ public sealed class SoundCache
             return false;
         }
 
-        var path = PathOf(key);
-        var temp = path + "." + Environment.CurrentManagedThreadId + ".tmp";
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        BitConverter.TryWriteBytes(header, Magic);
+        BitConverter.TryWriteBytes(header[4..], clip.SampleRate);
+        BitConverter.TryWriteBytes(header[8..], clip.Channels);
+        BitConverter.TryWriteBytes(header[12..], clip.Samples.Length);
+        BitConverter.TryWriteBytes(header[16..], name.Length);
         try
         {
-            Directory.CreateDirectory(folder);
-            using (var file = File.Create(temp))
-            {
-                Span<byte> header = stackalloc byte[HeaderBytes];
-                BitConverter.TryWriteBytes(header, Magic);
-                BitConverter.TryWriteBytes(header[4..], clip.SampleRate);
-                BitConverter.TryWriteBytes(header[8..], clip.Channels);
-                BitConverter.TryWriteBytes(header[12..], clip.Samples.Length);
-                BitConverter.TryWriteBytes(header[16..], name.Length);
-                file.Write(header);
-                file.Write(name);
-                file.Write(MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
-            }
-
-            // Whole files only: a run stopped mid-write leaves a temporary file, never a short clip.
-            File.Move(temp, path, overwrite: true);
+            CacheFolders.WriteWhole(PathOf(key), header, name, MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -121,6 +87,19 @@ public sealed class SoundCache
             GameLog.Warn($"Could not keep the made sounds in {folder} ({e.Message}); they are made again next time.");
             return false;
         }
+    }
+
+    private static bool WithinFullScale(float[] samples)
+    {
+        foreach (var s in samples)
+        {
+            if (!(Math.Abs(s) <= 1f))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     // The keys are the game's own ("Music/Home"); anything else in a name is left out of the file name.

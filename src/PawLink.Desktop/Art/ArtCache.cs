@@ -118,37 +118,23 @@ public sealed class ArtCache
     /// <summary>The kept picture of a key, or null.</summary>
     public (byte[] Rgba, int Width, int Height, float PixelsPerUnit)? Read(string key)
     {
-        var path = PathOf(key);
-        try
+        var bytes = CacheFolders.ReadKept(PathOf(key), "generated art for " + key);
+        if (bytes == null || bytes.Length < HeaderBytes || BitConverter.ToUInt32(bytes, 0) != Magic)
         {
-            if (!File.Exists(path))
-            {
-                return null;
-            }
-
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length < HeaderBytes || BitConverter.ToUInt32(bytes, 0) != Magic)
-            {
-                return null;
-            }
-
-            var width = BitConverter.ToInt32(bytes, 4);
-            var height = BitConverter.ToInt32(bytes, 8);
-            var ppu = BitConverter.ToSingle(bytes, 12);
-            if (width is < 1 or > MaxSide || height is < 1 or > MaxSide || !float.IsFinite(ppu) || ppu <= 0f
-                || bytes.Length != HeaderBytes + ((long)width * height * 4))
-            {
-                GameLog.Warn($"Generated art for {key} on disk is damaged; drawing it again.");
-                return null;
-            }
-
-            return (bytes.AsSpan(HeaderBytes).ToArray(), width, height, ppu);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            GameLog.Debug($"Could not read generated art for {key}: {e.Message}");
             return null;
         }
+
+        var width = BitConverter.ToInt32(bytes, 4);
+        var height = BitConverter.ToInt32(bytes, 8);
+        var ppu = BitConverter.ToSingle(bytes, 12);
+        if (width is < 1 or > MaxSide || height is < 1 or > MaxSide || !float.IsFinite(ppu) || ppu <= 0f
+            || bytes.Length != HeaderBytes + ((long)width * height * 4))
+        {
+            GameLog.Warn($"Generated art for {key} on disk is damaged; drawing it again.");
+            return null;
+        }
+
+        return (bytes.AsSpan(HeaderBytes).ToArray(), width, height, ppu);
     }
 
     /// <summary>Keeps a picture (premultiplied RGBA) for later runs; false when it could not be kept. Any thread may call this.</summary>
@@ -159,24 +145,14 @@ public sealed class ArtCache
             return false;
         }
 
-        var path = PathOf(key);
-        var temp = path + "." + Environment.CurrentManagedThreadId + ".tmp";
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        BitConverter.TryWriteBytes(header, Magic);
+        BitConverter.TryWriteBytes(header[4..], width);
+        BitConverter.TryWriteBytes(header[8..], height);
+        BitConverter.TryWriteBytes(header[12..], pixelsPerUnit);
         try
         {
-            Directory.CreateDirectory(folder);
-            using (var file = File.Create(temp))
-            {
-                Span<byte> header = stackalloc byte[HeaderBytes];
-                BitConverter.TryWriteBytes(header, Magic);
-                BitConverter.TryWriteBytes(header[4..], width);
-                BitConverter.TryWriteBytes(header[8..], height);
-                BitConverter.TryWriteBytes(header[12..], pixelsPerUnit);
-                file.Write(header);
-                file.Write(rgba);
-            }
-
-            // Whole files only: a run stopped mid-write leaves a temporary file, never a short picture.
-            File.Move(temp, path, overwrite: true);
+            CacheFolders.WriteWhole(PathOf(key), header, rgba);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
