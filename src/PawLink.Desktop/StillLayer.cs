@@ -126,18 +126,7 @@ internal sealed class StillLayer : IDisposable
     /// <summary>Starts composing into the layer (the caller then draws the listed pictures and calls <see cref="EndCompose"/>).</summary>
     public void BeginCompose(int width, int height, Color clear)
     {
-        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
-        {
-            if (target.Id != 0)
-            {
-                Raylib.UnloadRenderTexture(target);
-            }
-
-            target = Raylib.LoadRenderTexture(width, height);
-        }
-
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(clear);
+        BeginInto(ref target, width, height, clear);
         keptClear = Pack(clear);
     }
 
@@ -154,19 +143,22 @@ internal sealed class StillLayer : IDisposable
     /// Starts composing the picture without the frame (the caller draws the list but its last
     /// picture, then calls <see cref="EndUnder"/>), before <see cref="BeginCompose"/>.
     /// </summary>
-    public void BeginUnder(int width, int height, Color clear)
+    public void BeginUnder(int width, int height, Color clear) => BeginInto(ref under, width, height, clear);
+
+    /// <summary>Starts drawing into one of the layer's pictures, made anew at the area's size when it is not, cleared.</summary>
+    private static void BeginInto(ref RenderTexture2D picture, int width, int height, Color clear)
     {
-        if (under.Id == 0 || under.Texture.Width != width || under.Texture.Height != height)
+        if (picture.Id == 0 || picture.Texture.Width != width || picture.Texture.Height != height)
         {
-            if (under.Id != 0)
+            if (picture.Id != 0)
             {
-                Raylib.UnloadRenderTexture(under);
+                Raylib.UnloadRenderTexture(picture);
             }
 
-            under = Raylib.LoadRenderTexture(width, height);
+            picture = Raylib.LoadRenderTexture(width, height);
         }
 
-        Raylib.BeginTextureMode(under);
+        Raylib.BeginTextureMode(picture);
         Raylib.ClearBackground(clear);
     }
 
