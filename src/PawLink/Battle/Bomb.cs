@@ -18,6 +18,8 @@ public sealed class Bomb : Component
 {
     private TriggerWatch? watch;
     private bool exploded;
+    private Vector3 bodyHome;
+    private bool bodyHomeKnown;
 
     /// <summary>Balls inside the blast area now.</summary>
     public List<Ball> ballList { get; } = new();
@@ -168,7 +170,18 @@ public sealed class Bomb : Component
         SceneObject.LocalEulerAngles = Vector3.Zero;
         if (Body != null)
         {
-            Body.SceneObject.KillTweens();
+            // The body fell and rolled on the board: it goes back to where the bomb holds it, or
+            // the bomb would arrive shifted by how far it moved before.
+            var obj = Body.SceneObject;
+            if (!bodyHomeKnown)
+            {
+                bodyHomeKnown = true;
+                bodyHome = obj.LocalPosition;
+            }
+
+            obj.KillTweens();
+            obj.LocalPosition = bodyHome;
+            obj.LocalEulerAngles = Vector3.Zero;
             Body.Restore();
             Body.GameHigh();
         }

@@ -94,10 +94,15 @@ public class BombTests : BattleTestBase
         SetLevel(AnimalType.Cat, 3);
         SetLevel(AnimalType.Dog, 5);
 
-        // What a battle can leave on a bomb: bonuses, the highlight, the end's dim and pre-clear pop, a frozen body.
-        var first = MakeBomb("BombHasScore");
+        // What a battle can leave on a bomb: bonuses, the highlight, the end's dim and pre-clear pop,
+        // a frozen body that fell far from where the bomb arrived.
+        BallFactory.CreateBomb(new Vector3(2f, 3f, 0f), false);
+        f.Step();
+        var body = f.Main.ballList.Single(b => b.isbomb);
+        BattleFixture.Place(body, 0f, 0f);
+        var first = body.OwnerBomb!;
+        first.HasSorce = true;
         first.HasCoin = true;
-        var body = first.Body!;
         body.IsSelete(true);
         body.GameOverClear();
         body.GameOver();
@@ -110,6 +115,8 @@ public class BombTests : BattleTestBase
         f.Step();
         var again = f.Main.ballList.Single(b => b.isbomb).OwnerBomb!;
         Assert.Same(first, again);
+        Assert.InRange(body.Position.X, -0.01f, 0.01f);
+        Assert.InRange(body.Position.Y, 1.9f, 2f);
         Assert.False(again.Exploded);
         Assert.Empty(again.ballList);
         Assert.False(again.HasSorce || again.HasTime || again.HasCoin || again.HasStar);

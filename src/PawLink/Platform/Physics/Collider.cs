@@ -105,6 +105,14 @@ public abstract class Collider : Component
     /// <summary>The fixture last taken off a rigidbody's body, with the shape it was built with; put back when nothing changed.</summary>
     internal Fixture? ParkedFixture { get; set; }
 
+    /// <summary>A fixture built at another size than the parked one, kept beside it (a big ball's and a normal one's).</summary>
+    internal Fixture? SpareFixture { get; set; }
+
+    /// <summary>The size and <see cref="ShapeVersion"/> the spare fixture was built at.</summary>
+    internal Vector2 SpareScale { get; set; }
+
+    internal int SpareVersion { get; set; }
+
     /// <summary>Counts changes to the shape's settings (a fixture built before one is not put back).</summary>
     internal int ShapeVersion { get; private set; }
 

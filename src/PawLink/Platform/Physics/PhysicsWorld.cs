@@ -530,9 +530,17 @@ public sealed class PhysicsWorld : IFrameSystem
             fixture = parked;
             target.Add(fixture);
         }
+        else if (c.SpareFixture is { Body: null } spare && rb != null && scale == c.SpareScale && c.SpareVersion == c.ShapeVersion)
+        {
+            // Back at the size it had before (a ball that came big once and is normal again).
+            fixture = spare;
+            target.Add(fixture);
+            KeepAsSpare(c);
+        }
         else
         {
             fixture = target.CreateFixture(c.CreateShape(scale, c.IsTrigger ? 0f : 1f));
+            KeepAsSpare(c);
         }
 
         c.ParkedFixture = null;
@@ -556,6 +564,21 @@ public sealed class PhysicsWorld : IFrameSystem
         }
 
         rb?.ApplyMass();
+    }
+
+    // The parked fixture, built at the size last built, waits as the spare while another size is in use.
+    private static void KeepAsSpare(Collider c)
+    {
+        if (c.ParkedFixture is { Body: null } parked)
+        {
+            c.SpareFixture = parked;
+            c.SpareScale = c.BuiltScale;
+            c.SpareVersion = c.BuiltVersion;
+        }
+        else if (c.SpareFixture is { Body: not null })
+        {
+            c.SpareFixture = null;
+        }
     }
 
     private void DetachFixture(Collider c)

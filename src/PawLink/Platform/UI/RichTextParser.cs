@@ -20,6 +20,14 @@ public static class RichTextParser
     /// <summary>Replaces the contents of runs with the runs of text.</summary>
     public static void Parse(string? text, List<TextRun> runs)
     {
+        // A label whose text changes in one place (a score) keeps the strings of its other runs.
+        var s = scratch ??= new Scratch();
+        s.Previous.Clear();
+        foreach (var run in runs)
+        {
+            s.Previous.Add(run.Text);
+        }
+
         runs.Clear();
         if (string.IsNullOrEmpty(text))
         {
@@ -32,7 +40,6 @@ public static class RichTextParser
             return;
         }
 
-        var s = scratch ??= new Scratch();
         s.Sizes.Clear();
         s.Colors.Clear();
         s.Text.Clear();
@@ -154,7 +161,8 @@ public static class RichTextParser
 
         float? size = s.Sizes.Count > 0 ? s.Sizes[^1] : null;
         Color? color = s.Colors.Count > 0 ? s.Colors[^1] : null;
-        var text = s.Text.ToString();
+        var k = runs.Count;
+        var text = k < s.Previous.Count && s.Text.Equals(s.Previous[k].AsSpan()) ? s.Previous[k] : s.Text.ToString();
         s.Text.Clear();
         if (runs.Count > 0 && runs[^1].Size == size && runs[^1].Color == color)
         {
@@ -172,5 +180,8 @@ public static class RichTextParser
         public List<Color> Colors { get; } = new();
 
         public StringBuilder Text { get; } = new();
+
+        /// <summary>The run texts the list held before this parse.</summary>
+        public List<string> Previous { get; } = new();
     }
 }
