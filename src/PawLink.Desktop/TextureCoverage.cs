@@ -14,6 +14,9 @@ public readonly record struct TextureCoverage(TexelRect Content, TexelRect Hollo
     /// <summary>Texels kept between a hollow or solid rectangle and the nearest pixel of the other kind.</summary>
     public const int Margin = 4;
 
+    /// <summary>The margin kept by <see cref="NearHollow"/>: what filtering the full-size picture alone reads.</summary>
+    public const int NearMargin = 1;
+
     /// <summary>Smallest side worth cutting out: a smaller hollow or solid area saves less than its extra quads cost.</summary>
     public const int MinimumSide = 32;
 
@@ -26,6 +29,15 @@ public readonly record struct TextureCoverage(TexelRect Content, TexelRect Hollo
     /// its corners (measured only for a picture with a <see cref="Hollow"/>; empty when it adds nothing).
     /// </summary>
     public TexelRect TallHollow { get; init; }
+
+    /// <summary>
+    /// <see cref="Hollow"/> kept only <see cref="NearMargin"/> from the rim: for a picture drawn at
+    /// its full size or larger, which reads no smaller level.
+    /// </summary>
+    public TexelRect NearHollow { get; init; }
+
+    /// <summary><see cref="TallHollow"/> kept only <see cref="NearMargin"/> from the rim.</summary>
+    public TexelRect NearTallHollow { get; init; }
 
     /// <summary>The opaque straight parts of a frame's rim (measured only for a picture with a <see cref="Hollow"/>).</summary>
     public OpaqueRing Ring { get; init; }
@@ -82,18 +94,33 @@ public readonly record struct TextureCoverage(TexelRect Content, TexelRect Hollo
         var content = maxX < 0
             ? new TexelRect(0, 0, width, height)
             : TexelRect.FromEdges(Math.Max(0, minX - 1), Math.Max(0, minY - 1), Math.Min(width, maxX + 2), Math.Min(height, maxY + 2));
-        var hollow = Centred(rgba, width, height, a => a == 0, upright: false);
-        var solid = Centred(rgba, width, height, a => a == 255, upright: false);
+        var hollow = Centred(rgba, width, height, a => a == 0, upright: false, Margin);
+        var solid = Centred(rgba, width, height, a => a == 255, upright: false, Margin);
         var ring = hollow.IsEmpty ? default : OpaqueRing.Measure(rgba, width, height);
-        var tall = hollow.IsEmpty ? default : Centred(rgba, width, height, a => a == 0, upright: true);
+        var tall = hollow.IsEmpty ? default : Centred(rgba, width, height, a => a == 0, upright: true, Margin);
         if (tall.Height <= hollow.Height)
         {
             tall = default;
         }
 
+        var near = hollow.IsEmpty ? default : Centred(rgba, width, height, a => a == 0, upright: false, NearMargin);
+        var nearTall = hollow.IsEmpty ? default : Centred(rgba, width, height, a => a == 0, upright: true, NearMargin);
+        if (nearTall.Height <= near.Height)
+        {
+            nearTall = default;
+        }
+
         // The core ends half a texel short of the nearest texel that lets anything through.
         var core = opaque ? MathF.Min(cx, cy) : MathF.Max(0f, MathF.Sqrt(nearest) - 0.5f);
-        return new TextureCoverage(content, hollow, solid) { Opaque = opaque, Ring = ring, TallHollow = tall, Core = core };
+        return new TextureCoverage(content, hollow, solid)
+        {
+            Opaque = opaque,
+            Ring = ring,
+            TallHollow = tall,
+            NearHollow = near.IsEmpty ? hollow : near,
+            NearTallHollow = near.IsEmpty ? tall : nearTall,
+            Core = core,
+        };
     }
 
     /// <summary>
@@ -102,7 +129,7 @@ public readonly record struct TextureCoverage(TexelRect Content, TexelRect Hollo
     /// (rounded corners cost the rectangle some height, not width; <paramref name="upright"/>: shrunk
     /// from the sides instead, costing width), less the margin.
     /// </summary>
-    private static TexelRect Centred(ReadOnlySpan<byte> rgba, int width, int height, Func<byte, bool> test, bool upright)
+    private static TexelRect Centred(ReadOnlySpan<byte> rgba, int width, int height, Func<byte, bool> test, bool upright, int margin)
     {
         var cx = width / 2;
         var cy = height / 2;
@@ -164,7 +191,7 @@ public readonly record struct TextureCoverage(TexelRect Content, TexelRect Hollo
             }
         }
 
-        var r = TexelRect.FromEdges(x0 + Margin, y0 + Margin, x1 - Margin, y1 - Margin);
+        var r = TexelRect.FromEdges(x0 + margin, y0 + margin, x1 - margin, y1 - margin);
         return r.Width >= MinimumSide && r.Height >= MinimumSide ? r : default;
     }
 

@@ -713,9 +713,15 @@ public sealed class WorldRenderer : IDisposable
     {
         var content = q.ToDisplay(coverage.Content);
         var hole = default(Rectangle);
-        if (!coverage.Hollow.IsEmpty)
+
+        // Drawn at full size or larger, a picture is read from its full-size level alone, so its
+        // window may reach nearer the rim.
+        var near = q.Dest.Width >= q.Texture.Width && q.Dest.Height >= q.Texture.Height;
+        var window = near ? coverage.NearHollow : coverage.Hollow;
+        var upright = near ? coverage.NearTallHollow : coverage.TallHollow;
+        if (!window.IsEmpty)
         {
-            hole = q.ToDisplay(coverage.Hollow);
+            hole = q.ToDisplay(window);
         }
         else if (occluded && q.Rotation == 0f && occluder.Width > 0f)
         {
@@ -723,7 +729,7 @@ public sealed class WorldRenderer : IDisposable
         }
 
         var n = Subtract(content, hole, pieces);
-        var tall = coverage.Hollow.IsEmpty || coverage.TallHollow.IsEmpty ? default : q.ToDisplay(coverage.TallHollow);
+        var tall = window.IsEmpty || upright.IsEmpty ? default : q.ToDisplay(upright);
         var count = 0;
         for (var i = 0; i < n; i++)
         {

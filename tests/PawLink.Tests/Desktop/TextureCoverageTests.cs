@@ -24,6 +24,13 @@ public class TextureCoverageTests
         Assert.True(tall.Y - 2 <= frame.Ring.Top.Bottom + TextureCoverage.Margin, $"{tall} leaves the top rim's inner side drawn");
         AssertEvery(canvas, UiArt.BoardWidth, Grow(tall, TextureCoverage.Margin), a => a == 0);
 
+        // Drawn at full size the window may come nearer the rim: still clear a texel further out.
+        foreach (var (near, far) in new[] { (frame.NearHollow, frame.Hollow), (frame.NearTallHollow, tall) })
+        {
+            Assert.True(near.X < far.X && near.Y <= far.Y && near.Right > far.Right && near.Bottom >= far.Bottom, $"{near} against {far}");
+            AssertEvery(canvas, UiArt.BoardWidth, Grow(near, TextureCoverage.NearMargin), a => a == 0);
+        }
+
         var backdrop = UiArt.Board("Backdrop");
         var solid = Measure(backdrop).Solid;
         Assert.True(solid.Width * solid.Height > 0.7f * UiArt.BoardWidth * UiArt.BoardHeight);
