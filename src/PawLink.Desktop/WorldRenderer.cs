@@ -120,10 +120,12 @@ public sealed class WorldRenderer : IDisposable
     /// </summary>
     public void Prepare(GameHost host)
     {
-        // The atlas is made on the second frame, once the first one (the loading screen) is up.
+        // The atlas is made on the second frame, once the first one (the loading screen) is up, and
+        // the still layer tries its way of copying then too, not in the first frame that shows it.
         if (prepared < 2 && ++prepared == 2)
         {
             atlas.Warm();
+            still.PrepareLines();
         }
 
         atlas.ComposePending();
