@@ -14,8 +14,8 @@ namespace PawLink.Desktop;
 /// </summary>
 public sealed class FrameOverPass
 {
-    /// <summary>Side of the blocks regions keep to, in pixels.</summary>
-    public const int Block = 4;
+    /// <summary>Side of the blocks regions keep to, in pixels: the still layer's own.</summary>
+    public const int Block = LayerCutter.Block;
 
     /// <summary>Segments a band is split into at most.</summary>
     public const int SegmentsPerBand = 8;
