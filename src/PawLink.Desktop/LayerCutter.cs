@@ -6,7 +6,8 @@ namespace PawLink.Desktop;
 /// <summary>
 /// Cuts a picture of the game area's size into the rectangles left once the holes in it are taken
 /// out: whatever something drawn later hides completely (the UI's panel, a frame's opaque rim, the
-/// opaque round cores of the balls). Holes are whole pixels and may overlap. The area is swept from
+/// opaque round cores of the balls). Holes keep to whole 4 x 4 blocks of the GPU's grid and may
+/// overlap. The area is swept from
 /// top to bottom: between two hole edges each row splits into the same runs of free pixels, and a
 /// run that goes on unchanged below grows its rectangle, so a free stretch is one rectangle as long
 /// as nothing starts or ends beside it. Everything is preallocated: a hole past
@@ -15,20 +16,19 @@ namespace PawLink.Desktop;
 /// </summary>
 public sealed class LayerCutter
 {
-    /// <summary>Holes taken at most (a ball's core takes one for each change of its width).</summary>
+    /// <summary>Holes taken at most (a ball's core takes one).</summary>
     public const int MaxHoles = 2048;
 
     /// <summary>Rectangles made at most.</summary>
     public const int MaxPieces = 4096;
 
     /// <summary>
-    /// The GPU shades pixels in 4 x 4 blocks: a core's holes keep to whole blocks, so no block is
-    /// shaded by a piece of the layer and again, in part, by the piece beside it.
+    /// The GPU shades pixels in 4 x 4 blocks, a block a piece touches in part as a whole one: holes
+    /// keep to whole blocks, so no block is shaded by a piece of the layer and again, in part, by
+    /// the piece beside it, and a hidden row or column that would be drawn as a sliver of its own
+    /// is drawn with its neighbours' block instead, for the same count and fewer pieces.
     /// </summary>
     public const int Block = 4;
-
-    // A disk this wide (radius in pixels) or more is cut in bands of two blocks' rows.
-    private const float LargeCore = 48f;
 
     private readonly int[] x0s = new int[MaxHoles];
     private readonly int[] y0s = new int[MaxHoles];
@@ -85,8 +85,9 @@ public sealed class LayerCutter
     }
 
     /// <summary>
-    /// Takes a hole (whole pixels inside the rectangle; what lies outside the area is dropped).
-    /// False when no more holes fit; an empty hole is taken as nothing.
+    /// Takes a hole: the whole blocks inside the rectangle (what lies outside the area is dropped;
+    /// at the area's own edges, the whole pixels up to them). False when no more holes fit; an
+    /// empty hole is taken as nothing.
     /// </summary>
     public bool AddHole(Rectangle r)
     {
@@ -95,10 +96,10 @@ public sealed class LayerCutter
             return true;
         }
 
-        var x0 = (int)Math.Clamp(MathF.Ceiling(r.X), areaLeft, areaRight);
-        var y0 = (int)Math.Clamp(MathF.Ceiling(r.Y), areaTop, areaBottom);
-        var x1 = (int)Math.Clamp(MathF.Floor(r.X + r.Width), areaLeft, areaRight);
-        var y1 = (int)Math.Clamp(MathF.Floor(r.Y + r.Height), areaTop, areaBottom);
+        var x0 = InBlocks(r.X, true, gridX, areaLeft, areaRight);
+        var y0 = InBlocks(r.Y, true, gridY, areaTop, areaBottom);
+        var x1 = InBlocks(r.X + r.Width, false, gridX, areaLeft, areaRight);
+        var y1 = InBlocks(r.Y + r.Height, false, gridY, areaTop, areaBottom);
         if (x1 <= x0 || y1 <= y0)
         {
             return true;
@@ -118,11 +119,11 @@ public sealed class LayerCutter
     }
 
     /// <summary>
-    /// Takes the whole blocks of pixels inside a disk (screen pixels: its middle and radius) from
-    /// row <paramref name="fromRow"/> down: a stack of holes, one for each band of rows where the
-    /// width changes, each as wide as the whole blocks whose pixels' middles all lie in the disk.
-    /// Bands are a block high on a small disk and two on a large one, where the finer steps would
-    /// add more pieces than pixels saved. False when the holes did not all fit.
+    /// Takes the whole blocks inside the square within a disk (screen pixels: its middle and
+    /// radius), from row <paramref name="fromRow"/> down, as one hole. One square per disk: finer
+    /// steps along its round edge would hide a little more, but every step adds pieces around it,
+    /// and each piece costs the GPU more than the few pixels it saves (measured on software GL,
+    /// where a smaller ball's stack of bands made the whole copy slower). False when it did not fit.
     /// </summary>
     public bool AddCore(Vector2 middle, float radius, int fromRow)
     {
@@ -131,49 +132,9 @@ public sealed class LayerCutter
             return true;
         }
 
-        if (middle.X + radius <= areaLeft || middle.X - radius >= areaRight || middle.Y + radius <= areaTop || middle.Y - radius >= areaBottom)
-        {
-            return true;
-        }
-
-        var rowStep = radius < LargeCore ? Block : 2 * Block;
-
-        var first = Math.Max(Math.Max(Up(middle.Y - radius, rowStep, gridY), fromRow), areaTop);
-        var last = Math.Min(Down(middle.Y + radius, rowStep, gridY), areaBottom);
-        var startRow = 0;
-        var startLeft = 0;
-        var startRight = 0;
-        for (var y = first; y < last; y += rowStep)
-        {
-            // The band's rows whose middles lie farthest from the disk's middle set its width.
-            var near = y + 0.5f - middle.Y;
-            var far = y + rowStep - 0.5f - middle.Y;
-            var reach = MathF.Max(MathF.Abs(near), MathF.Abs(far));
-            var x0 = 0;
-            var x1 = 0;
-            if (reach < radius)
-            {
-                var half = MathF.Sqrt((radius * radius) - (reach * reach)) + 0.5f;
-                x0 = Up(middle.X - half, Block, gridX);
-                x1 = Down(middle.X + half, Block, gridX);
-            }
-
-            if (x0 == startLeft && x1 == startRight)
-            {
-                continue;
-            }
-
-            if (!AddBand(startLeft, startRow, startRight, y))
-            {
-                return false;
-            }
-
-            startRow = y;
-            startLeft = x0;
-            startRight = x1;
-        }
-
-        return AddBand(startLeft, startRow, startRight, Math.Max(startRow, last));
+        var half = radius * InnerSquare;
+        var top = MathF.Max(middle.Y - half, fromRow);
+        return AddHole(new Rectangle(middle.X - half, top, 2f * half, middle.Y + half - top));
     }
 
     /// <summary>
@@ -265,9 +226,6 @@ public sealed class LayerCutter
         return true;
     }
 
-    private bool AddBand(int areaLeft, int areaTop, int right, int bottom) =>
-        right <= areaLeft || bottom <= areaTop || AddHole(new Rectangle(areaLeft, areaTop, right - areaLeft, bottom - areaTop));
-
     // The holes over the current rows, kept in order of their left edges.
     private int Insert(int hole, int n)
     {
@@ -342,6 +300,29 @@ public sealed class LayerCutter
     }
 
     // The nearest grid line at or after (before) a place: lines every step from the offset on.
+    // Half the side of the square inside a disk of radius 1.
+    private const float InnerSquare = 0.70710677f;
+
+    /// <summary>
+    /// A hole's edge in whole pixels and blocks: the first or the last block edge inside it, or the
+    /// area's own edge where the hole reaches it (the area need not end on a block).
+    /// </summary>
+    private static int InBlocks(float v, bool first, int grid, int low, int high)
+    {
+        var pixel = first ? MathF.Ceiling(v) : MathF.Floor(v);
+        if (pixel <= low)
+        {
+            return low;
+        }
+
+        if (pixel >= high)
+        {
+            return high;
+        }
+
+        return Math.Clamp(first ? Up(pixel, Block, grid) : Down(pixel, Block, grid), low, high);
+    }
+
     private static int Up(float v, int step, int offset) => ((int)MathF.Ceiling((v - offset) / step) * step) + offset;
 
     private static int Down(float v, int step, int offset) => ((int)MathF.Floor((v - offset) / step) * step) + offset;

@@ -28,7 +28,7 @@ public class LayerCutterTests
         foreach (var r in Holes(layout))
         {
             Assert.True(cutter.AddHole(r));
-            Mark(hidden, r);
+            Mark(hidden, r, gridX, gridY);
         }
 
         foreach (var c in Cores(layout))
@@ -42,7 +42,8 @@ public class LayerCutterTests
         {
             for (var x = 0; x < w; x++)
             {
-                // A pixel left out by a core must lie in that core's disk.
+                // A hole's pixels in a block it covers only in part are drawn (the block is shaded
+                // whole anyway); a pixel left out by a core must lie in that core's disk.
                 var inCore = Cores(layout).Any(c => Inside(c, x, y));
                 Assert.True(drawn[x, y] <= 1, $"{layout}: pixel {x},{y} drawn {drawn[x, y]} times");
                 Assert.True(hidden[x, y] ? drawn[x, y] == 0 : drawn[x, y] == 1 || inCore, $"{layout}: pixel {x},{y} drawn {drawn[x, y]} times");
@@ -51,11 +52,11 @@ public class LayerCutterTests
     }
 
     [Theory]
-    [InlineData(30.5f, 40.2f, 20f, 0, 0, 0)]
-    [InlineData(47.3f, 41.9f, 33f, 0, 2, 1)]
-    [InlineData(50f, 50f, 60f, 0, 0, 0)]
-    [InlineData(50f, 10f, 30f, 22, 0, 0)]
-    public void ACoreLeavesOutWholeBlocksInsideItsDiskAndBelowItsFirstRow(float cx, float cy, float radius, int fromRow, int gridX, int gridY)
+    [InlineData(30.5f, 40.2f, 20f, 0, 0, 0, 0.4f)]
+    [InlineData(47.3f, 41.9f, 33f, 0, 2, 1, 0.5f)]
+    [InlineData(50f, 50f, 60f, 0, 0, 0, 0.6f)]
+    [InlineData(50f, 10f, 30f, 22, 0, 0, 0.15f)]
+    public void ACoreLeavesOutWholeBlocksInsideItsDiskAndBelowItsFirstRow(float cx, float cy, float radius, int fromRow, int gridX, int gridY, float share)
     {
         const int w = 128;
         const int h = 128;
@@ -77,16 +78,21 @@ public class LayerCutterTests
                 left++;
                 Assert.True(Inside(new Vector4(cx, cy, radius, fromRow), x, y), $"pixel {x},{y} is left out but not under the core");
 
-                // Left out in whole blocks of the GPU's grid across.
+                // Left out in whole blocks of the GPU's grid.
                 var blockX = x - (((x - gridX) % LayerCutter.Block) + LayerCutter.Block) % LayerCutter.Block;
+                var blockY = y - (((y - gridY) % LayerCutter.Block) + LayerCutter.Block) % LayerCutter.Block;
                 for (var k = blockX; k < blockX + LayerCutter.Block; k++)
                 {
-                    Assert.Equal(0, drawn[k, y]);
+                    for (var j = blockY; j < blockY + LayerCutter.Block; j++)
+                    {
+                        Assert.Equal(0, drawn[k, j]);
+                    }
                 }
             }
         }
 
-        // Most of the disk below the first row is left out (the square inside it alone is 64 %).
+        // A good share of the disk below the first row is left out: the square inside it is 64 % of
+        // a whole disk, less its blocks cut in part; of a disk cut off at the top, less.
         var rowsOfDisk = 0;
         for (var y = 0; y < h; y++)
         {
@@ -96,20 +102,22 @@ public class LayerCutterTests
             }
         }
 
-        Assert.True(left > 0.7f * rowsOfDisk, $"only {left} of {rowsOfDisk} pixels left out");
+        Assert.True(left > share * rowsOfDisk, $"only {left} of {rowsOfDisk} pixels left out");
     }
 
     [Fact]
     public void HolesAndPiecesStayInsideTheirBuffers()
     {
         var cutter = new LayerCutter();
-        cutter.Begin(4 * LayerCutter.MaxHoles, 4 * LayerCutter.MaxHoles);
+        cutter.Begin(8 * LayerCutter.MaxHoles, 8 * LayerCutter.MaxHoles);
 
-        // A staircase of small holes: each ends a piece across the area and starts two beside it and
-        // one across again, more than the buffer holds.
+        // A staircase of one-block holes: each ends a piece across the area and starts two beside it
+        // and one across again, more than the buffer holds. A hole smaller than a block is nothing.
+        Assert.True(cutter.AddHole(new Rectangle(1, 1, 3, 3)));
+        Assert.Equal(0, cutter.HoleCount);
         for (var i = 0; i < LayerCutter.MaxHoles; i++)
         {
-            Assert.True(cutter.AddHole(new Rectangle(4 * i, 4 * i, 2, 2)));
+            Assert.True(cutter.AddHole(new Rectangle(8 * i, 8 * i, 4, 4)));
         }
 
         Assert.False(cutter.AddHole(new Rectangle(0, 0, 8, 8)));
@@ -214,13 +222,19 @@ public class LayerCutterTests
     private static bool Inside(Vector4 core, int x, int y) =>
         y >= core.W && Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(core.X, core.Y)) < core.Z;
 
-    private static void Mark(bool[,] hidden, Rectangle r)
+    // A pixel is hidden when its whole block, as far as it lies in the area, is inside the hole's whole pixels.
+    private static void Mark(bool[,] hidden, Rectangle r, int gridX, int gridY)
     {
-        for (var y = 0; y < hidden.GetLength(1); y++)
+        var w = hidden.GetLength(0);
+        var h = hidden.GetLength(1);
+        for (var y = 0; y < h; y++)
         {
-            for (var x = 0; x < hidden.GetLength(0); x++)
+            for (var x = 0; x < w; x++)
             {
-                hidden[x, y] |= x >= MathF.Ceiling(r.X) && x + 1 <= MathF.Floor(r.X + r.Width) && y >= MathF.Ceiling(r.Y) && y + 1 <= MathF.Floor(r.Y + r.Height);
+                var bx = x - ((((x - gridX) % LayerCutter.Block) + LayerCutter.Block) % LayerCutter.Block);
+                var by = y - ((((y - gridY) % LayerCutter.Block) + LayerCutter.Block) % LayerCutter.Block);
+                hidden[x, y] |= Math.Max(bx, 0) >= MathF.Ceiling(r.X) && Math.Min(bx + LayerCutter.Block, w) <= MathF.Floor(r.X + r.Width)
+                    && Math.Max(by, 0) >= MathF.Ceiling(r.Y) && Math.Min(by + LayerCutter.Block, h) <= MathF.Floor(r.Y + r.Height);
             }
         }
     }
