@@ -183,17 +183,18 @@ internal sealed class StillLayer : IDisposable
         var split = keptOver && under.Id != 0;
 
         // Line widths count the back buffer's pixels: lines only where those are the game's pixels.
-        // As quads, the many pieces around the balls would cost more than their holes save.
+        // Elsewhere the pieces are quads, the balls' cores left out all the same: one square a ball
+        // costs the GPU no more than it saves (measured on software GL at 1080 x 1920; at 540 x 960
+        // about 0.1 ms a frame more than without them).
         var (vx, vy, vw, vh) = GameArea.Viewport;
         var asLines = lines == Lines.Exact && vw == w && vh == h;
         var viewport = new Vector4(vx, vy, vw, vh);
         var gridX = Mod(-vx, LayerCutter.Block);
         var gridY = Mod(vy + vh - Raylib.GetRenderHeight(), LayerCutter.Block);
         var area = new Rectangle(0f, 0f, w, h);
-        var balls = asLines ? cores : default;
 
         // Without the frame's regions cut out exactly, the picture without the frame is copied over them afterwards.
-        if (!Cut(area, gridX, gridY, hiddenByUi, split ? over : hidden, balls) && !Cut(area, gridX, gridY, hiddenByUi, split ? over : hidden, default))
+        if (!Cut(area, gridX, gridY, hiddenByUi, split ? over : hidden, cores) && !Cut(area, gridX, gridY, hiddenByUi, split ? over : hidden, default))
         {
             Cut(area, gridX, gridY, hiddenByUi, default, default);
         }
@@ -206,7 +207,7 @@ internal sealed class StillLayer : IDisposable
             var n = 0;
             foreach (var region in over)
             {
-                if (!Cut(region, gridX, gridY, hiddenByUi, hidden, balls) && !Cut(region, gridX, gridY, hiddenByUi, hidden, default))
+                if (!Cut(region, gridX, gridY, hiddenByUi, hidden, cores) && !Cut(region, gridX, gridY, hiddenByUi, hidden, default))
                 {
                     Cut(region, gridX, gridY, default, default, default);
                 }
@@ -273,7 +274,7 @@ internal sealed class StillLayer : IDisposable
     /// <summary>
     /// Draws the pieces as wide horizontal lines, which the GPU fills as exact rectangles: a quad is
     /// two triangles, and the blocks of pixels along its diagonal are shaded once for each, which
-    /// for the many narrow pieces between the balls would cost more than the holes save. Each
+    /// for the narrow pieces between the balls comes to about as many pixels as their holes save. Each
     /// pixel reads its own texel of the layer (a line's texture coordinates run along it only).
     /// Lines of a width are drawn together; a piece's rows go into 32-, 4- and 1-pixel lines, the
     /// wide ones on whole blocks of rows.
