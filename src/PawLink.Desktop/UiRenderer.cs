@@ -307,9 +307,9 @@ public sealed class UiRenderer
     }
 
     /// <summary>
-    /// A whole code-drawn shape with a shadow or an outline, drawn as one quad whose pixels work out
-    /// shadow, outline and body together, so each pixel is shaded once instead of once per layer.
-    /// False (nothing drawn) for a shape with neither.
+    /// A whole code-drawn shape with a shadow or an outline, or a round one, drawn as one quad whose
+    /// pixels work out shadow, outline and body together, so each pixel is shaded once instead of
+    /// once per layer. False (nothing drawn) for a plain square box.
     /// </summary>
     private bool DrawLayered(UiImage image, in UiDrawItem item, UiRect box, float radius, float alpha, bool grey)
     {
@@ -317,7 +317,11 @@ public sealed class UiRenderer
         var hasShadow = image.ShadowOffset != Vector2.Zero && image.ShadowColor.A > 0f;
         var outline = image.OutlineWidth * MathF.Min(scale.X, scale.Y);
         var hasOutline = outline > 0f && image.OutlineColor.A > 0f;
-        if (!hasShadow && !hasOutline)
+
+        // A plain round shape is one quad here too: drawn as triangles, its corners' fans of thin
+        // slivers shade many blocks of pixels twice over. A plain square box is two triangles either way.
+        var round = image.Shape == ImageShape.Circle || CornerOf(image.Shape, box, radius) > 0f;
+        if (!hasShadow && !hasOutline && !round)
         {
             return false;
         }
