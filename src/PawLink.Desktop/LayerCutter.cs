@@ -16,7 +16,7 @@ namespace PawLink.Desktop;
 /// </summary>
 public sealed class LayerCutter
 {
-    /// <summary>Holes taken at most (a ball's core takes one).</summary>
+    /// <summary>Holes taken at most (a ball's core takes two).</summary>
     public const int MaxHoles = 2048;
 
     /// <summary>Rectangles made at most.</summary>
@@ -119,11 +119,12 @@ public sealed class LayerCutter
     }
 
     /// <summary>
-    /// Takes the whole blocks inside the square within a disk (screen pixels: its middle and
-    /// radius), from row <paramref name="fromRow"/> down, as one hole. One square per disk: finer
-    /// steps along its round edge would hide a little more, but every step adds pieces around it,
-    /// and each piece costs the GPU more than the few pixels it saves (measured on software GL,
-    /// where a smaller ball's stack of bands made the whole copy slower). False when it did not fit.
+    /// Takes the whole blocks inside a cross within a disk (screen pixels: its middle and radius),
+    /// from row <paramref name="fromRow"/> down: a wide and a tall rectangle, the two that together
+    /// cover the most of it (79 %, where one square covers 64 %). Finer steps along its round edge
+    /// would hide a little more, but every step adds pieces around it, and each piece costs the GPU
+    /// more than the few pixels it saves (measured on software GL, where a stack of bands a block
+    /// high made the whole copy slower). False when they did not fit.
     /// </summary>
     public bool AddCore(Vector2 middle, float radius, int fromRow)
     {
@@ -132,9 +133,13 @@ public sealed class LayerCutter
             return true;
         }
 
-        var half = radius * InnerSquare;
-        var top = MathF.Max(middle.Y - half, fromRow);
-        return AddHole(new Rectangle(middle.X - half, top, 2f * half, middle.Y + half - top));
+        return Arm(CrossLong * radius, CrossShort * radius) && Arm(CrossShort * radius, CrossLong * radius);
+
+        bool Arm(float halfWidth, float halfHeight)
+        {
+            var top = MathF.Max(middle.Y - halfHeight, fromRow);
+            return AddHole(new Rectangle(middle.X - halfWidth, top, 2f * halfWidth, middle.Y + halfHeight - top));
+        }
     }
 
     /// <summary>
@@ -300,8 +305,10 @@ public sealed class LayerCutter
     }
 
     // The nearest grid line at or after (before) a place: lines every step from the offset on.
-    // Half the side of the square inside a disk of radius 1.
-    private const float InnerSquare = 0.70710677f;
+    // The cross inside a disk of radius 1 covering the most of it: arms of half sides cos and sin of
+    // the angle whose double has tangent 2.
+    private const float CrossLong = 0.8507f;
+    private const float CrossShort = 0.5257f;
 
     /// <summary>
     /// A hole's edge in whole pixels and blocks: the first or the last block edge inside it, or the

@@ -183,9 +183,8 @@ internal sealed class StillLayer : IDisposable
         var split = keptOver && under.Id != 0;
 
         // Line widths count the back buffer's pixels: lines only where those are the game's pixels.
-        // Elsewhere the pieces are quads, the balls' cores left out all the same: one square a ball
-        // costs the GPU no more than it saves (measured on software GL at 1080 x 1920; at 540 x 960
-        // about 0.1 ms a frame more than without them).
+        // Elsewhere the pieces are quads, the balls' cores left out all the same: a few large holes
+        // a ball, which cost about what they save where triangles are dear and save where pixels are.
         var (vx, vy, vw, vh) = GameArea.Viewport;
         var asLines = lines == Lines.Exact && vw == w && vh == h;
         var viewport = new Vector4(vx, vy, vw, vh);

@@ -842,8 +842,8 @@ public sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// Notes the pixels a ball drawn over the layer hides for certain: the whole blocks inside the
-    /// square within the round opaque core of its picture (see <see cref="HiddenRadius"/>). A ball
+    /// Notes the pixels a ball drawn over the layer hides for certain: the whole blocks inside a
+    /// cross within the round opaque core of its picture (see <see cref="HiddenRadius"/>). A ball
     /// without its picture, or tinted see-through, hides nothing.
     /// </summary>
     private void NoteCore(int index, SpriteRenderer s, in SpriteQuad q)

@@ -52,10 +52,10 @@ public class LayerCutterTests
     }
 
     [Theory]
-    [InlineData(30.5f, 40.2f, 20f, 0, 0, 0, 0.4f)]
-    [InlineData(47.3f, 41.9f, 33f, 0, 2, 1, 0.5f)]
-    [InlineData(50f, 50f, 60f, 0, 0, 0, 0.6f)]
-    [InlineData(50f, 10f, 30f, 22, 0, 0, 0.15f)]
+    [InlineData(30.5f, 40.2f, 20f, 0, 0, 0, 0.5f)]
+    [InlineData(47.3f, 41.9f, 33f, 0, 2, 1, 0.6f)]
+    [InlineData(50f, 50f, 60f, 0, 0, 0, 0.7f)]
+    [InlineData(50f, 10f, 30f, 22, 0, 0, 0.3f)]
     public void ACoreLeavesOutWholeBlocksInsideItsDiskAndBelowItsFirstRow(float cx, float cy, float radius, int fromRow, int gridX, int gridY, float share)
     {
         const int w = 128;
@@ -91,7 +91,7 @@ public class LayerCutterTests
             }
         }
 
-        // A good share of the disk below the first row is left out: the square inside it is 64 % of
+        // A good share of the disk below the first row is left out: the cross inside it is 79 % of
         // a whole disk, less its blocks cut in part; of a disk cut off at the top, less.
         var rowsOfDisk = 0;
         for (var y = 0; y < h; y++)
