@@ -9,23 +9,17 @@ namespace PawLink.Desktop;
 /// so each of the window's pixels is shaded once for all of them, and not at all where something
 /// drawn later hides it for certain (the UI's panel, the frame's rim, the balls' opaque cores).
 /// The picture is composed again only when what went into it changes: the area's size, or a
-/// picture's texture, place or tint. A frame drawn over moving pictures can be composed in too
-/// (<see cref="AddOver"/>): the layer then keeps a second picture without it, copied where the
-/// frame has to be drawn again over them.
+/// picture's texture, place or tint.
 /// </summary>
 internal sealed class StillLayer : IDisposable
 {
     private RenderTexture2D target;
-    private RenderTexture2D under;
-    private bool keptOver;
-    private bool nextOver;
     private Placement[] kept = new Placement[8];
     private Placement[] next = new Placement[8];
     private int keptCount = -1;
     private int nextCount;
     private uint keptClear;
     private readonly LayerCutter cutter = new();
-    private readonly Rectangle[] underPieces = new Rectangle[LayerCutter.MaxPieces];
     private Lines lines;
     private Shader copy;
     private int copyAreaLoc;
@@ -62,17 +56,6 @@ internal sealed class StillLayer : IDisposable
     public void BeginList()
     {
         nextCount = 0;
-        nextOver = false;
-    }
-
-    /// <summary>
-    /// Adds the picture drawn over the moving ones, last in the list: the layer is composed with it
-    /// and, apart, without it.
-    /// </summary>
-    public void AddOver(in SpriteQuad q)
-    {
-        Add(q);
-        nextOver = true;
     }
 
     /// <summary>Adds a picture to this frame's list, in drawing order.</summary>
@@ -102,12 +85,7 @@ internal sealed class StillLayer : IDisposable
             return true;
         }
 
-        if (nextOver && (under.Id == 0 || under.Texture.Width != width || under.Texture.Height != height))
-        {
-            return true;
-        }
-
-        if (nextCount != keptCount || nextOver != keptOver || Pack(clear) != keptClear)
+        if (nextCount != keptCount || Pack(clear) != keptClear)
         {
             return true;
         }
@@ -126,7 +104,18 @@ internal sealed class StillLayer : IDisposable
     /// <summary>Starts composing into the layer (the caller then draws the listed pictures and calls <see cref="EndCompose"/>).</summary>
     public void BeginCompose(int width, int height, Color clear)
     {
-        BeginInto(ref target, width, height, clear);
+        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+        {
+            if (target.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+
+            target = Raylib.LoadRenderTexture(width, height);
+        }
+
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(clear);
         keptClear = Pack(clear);
     }
 
@@ -136,33 +125,7 @@ internal sealed class StillLayer : IDisposable
         Raylib.EndTextureMode();
         (kept, next) = (next, kept);
         keptCount = nextCount;
-        keptOver = nextOver;
     }
-
-    /// <summary>
-    /// Starts composing the picture without the frame (the caller draws the list but its last
-    /// picture, then calls <see cref="EndUnder"/>), before <see cref="BeginCompose"/>.
-    /// </summary>
-    public void BeginUnder(int width, int height, Color clear) => BeginInto(ref under, width, height, clear);
-
-    /// <summary>Starts drawing into one of the layer's pictures, made anew at the area's size when it is not, cleared.</summary>
-    private static void BeginInto(ref RenderTexture2D picture, int width, int height, Color clear)
-    {
-        if (picture.Id == 0 || picture.Texture.Width != width || picture.Texture.Height != height)
-        {
-            if (picture.Id != 0)
-            {
-                Raylib.UnloadRenderTexture(picture);
-            }
-
-            picture = Raylib.LoadRenderTexture(width, height);
-        }
-
-        Raylib.BeginTextureMode(picture);
-        Raylib.ClearBackground(clear);
-    }
-
-    public void EndUnder() => Raylib.EndTextureMode();
 
     /// <summary>Forgets the kept picture's list, so the next frame that uses the layer composes it again.</summary>
     public void Invalidate() => keptCount = -1;
@@ -172,15 +135,12 @@ internal sealed class StillLayer : IDisposable
     /// but for rectangles of whole pixels that something drawn later hides completely: the UI's
     /// panel, where the frame is drawn later the opaque parts of its rim (<paramref name="hidden"/>),
     /// and the opaque cores of the balls (<paramref name="cores"/>: each its middle, radius and the
-    /// first row it may hide; as many as the cutter takes). With a frame composed in, the
-    /// <paramref name="over"/> regions (whole pixels, apart) come from the picture without it, as
-    /// the frame is drawn there again.
+    /// first row it may hide; as many as the cutter takes).
     /// </summary>
-    public void Draw(Rectangle hiddenByUi, ReadOnlySpan<Rectangle> hidden, ReadOnlySpan<Rectangle> over, ReadOnlySpan<Vector4> cores)
+    public void Draw(Rectangle hiddenByUi, ReadOnlySpan<Rectangle> hidden, ReadOnlySpan<Vector4> cores)
     {
         var w = target.Texture.Width;
         var h = target.Texture.Height;
-        var split = keptOver && under.Id != 0;
 
         // Line widths count the back buffer's pixels: lines only where those are the game's pixels.
         // Elsewhere the pieces are quads, the balls' cores left out all the same: a few large holes
@@ -192,8 +152,8 @@ internal sealed class StillLayer : IDisposable
         var gridY = Mod(vy + vh - Raylib.GetRenderHeight(), LayerCutter.Block);
         var area = new Rectangle(0f, 0f, w, h);
 
-        // Without the frame's regions cut out exactly, the picture without the frame is copied over them afterwards.
-        if (!Cut(area, gridX, gridY, hiddenByUi, split ? over : hidden, cores) && !Cut(area, gridX, gridY, hiddenByUi, split ? over : hidden, default))
+        // With more pieces than the cutter holds, fewer holes: first without the cores, then only the UI's panel.
+        if (!Cut(area, gridX, gridY, hiddenByUi, hidden, cores) && !Cut(area, gridX, gridY, hiddenByUi, hidden, default))
         {
             Cut(area, gridX, gridY, hiddenByUi, default, default);
         }
@@ -201,29 +161,6 @@ internal sealed class StillLayer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Copy(target, cutter.Pieces, asLines, viewport, gridY);
-        if (split)
-        {
-            var n = 0;
-            foreach (var region in over)
-            {
-                if (!Cut(region, gridX, gridY, hiddenByUi, hidden, cores) && !Cut(region, gridX, gridY, hiddenByUi, hidden, default))
-                {
-                    Cut(region, gridX, gridY, default, default, default);
-                }
-
-                if (n + cutter.Pieces.Length > underPieces.Length)
-                {
-                    Copy(under, underPieces.AsSpan(0, n), asLines, viewport, gridY);
-                    n = 0;
-                }
-
-                cutter.Pieces.CopyTo(underPieces.AsSpan(n));
-                n += cutter.Pieces.Length;
-            }
-
-            Copy(under, underPieces.AsSpan(0, n), asLines, viewport, gridY);
-        }
-
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -428,12 +365,6 @@ internal sealed class StillLayer : IDisposable
         {
             Raylib.UnloadRenderTexture(target);
             target = default;
-        }
-
-        if (under.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(under);
-            under = default;
         }
 
         if (copy.Id != 0 && copy.Id != Rlgl.GetShaderIdDefault())

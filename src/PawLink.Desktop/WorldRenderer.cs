@@ -63,11 +63,6 @@ public sealed class WorldRenderer : IDisposable
     private Rectangle hiding;
     private Vector2[] linePoints = new Vector2[32];
     private readonly StillLayer still = new();
-    private readonly FrameOverPass overPass = new();
-    private int overIndex = -1;
-    private SpriteQuad overQuad;
-    private Rectangle limit;
-    private bool limited;
     private int[] layered = new int[8];
     private int layeredCount;
     private int clipBefore = -1;
@@ -138,7 +133,6 @@ public sealed class WorldRenderer : IDisposable
         clipTop = 0;
         coveredCount = 0;
         coreCount = 0;
-        overIndex = -1;
         if (preparedCameras.Count == 0)
         {
             return;
@@ -180,14 +174,6 @@ public sealed class WorldRenderer : IDisposable
                     clipBefore = i;
                     clipTop = row;
                 }
-                else if (!stillInPlace && overIndex < 0 && layeredCount > 0 && CanDrawOver(s, q))
-                {
-                    // The frame goes into the layer too and is drawn again only where moving pictures reach it.
-                    overIndex = i;
-                    overQuad = q;
-                    stillInPlace = true;
-                    NoteCovered(s, q);
-                }
                 else
                 {
                     stillInPlace = true;
@@ -206,7 +192,6 @@ public sealed class WorldRenderer : IDisposable
 
         if (layeredCount == 0)
         {
-            overIndex = -1;
             return;
         }
 
@@ -221,38 +206,12 @@ public sealed class WorldRenderer : IDisposable
 
         layerOn = true;
         still.PrepareLines();
-        if (overIndex >= 0)
-        {
-            still.AddOver(overQuad);
-            FindOverRegions(cam, renderers, shadows, width, height);
-        }
-
         if (!still.NeedsCompose(width, height, clear))
         {
             return;
         }
 
-        if (overIndex >= 0)
-        {
-            still.BeginUnder(width, height, clear);
-            DrawLayered(cam, renderers);
-            still.EndUnder();
-        }
-
         still.BeginCompose(width, height, clear);
-        DrawLayered(cam, renderers);
-        if (overIndex >= 0)
-        {
-            DrawSprite(cam, (SpriteRenderer)renderers[overIndex]);
-        }
-
-        SetShader(0);
-        SetBlend(BlendMode.Alpha);
-        still.EndCompose();
-    }
-
-    private void DrawLayered(Camera cam, IReadOnlyList<Renderer> renderers)
-    {
         for (var k = 0; k < layeredCount; k++)
         {
             DrawSprite(cam, (SpriteRenderer)renderers[layered[k]]);
@@ -260,227 +219,7 @@ public sealed class WorldRenderer : IDisposable
 
         SetShader(0);
         SetBlend(BlendMode.Alpha);
-    }
-
-    /// <summary>
-    /// A still picture after the moving ones that can be composed into the layer and drawn again
-    /// over them in parts: an unturned plain frame with a clear window, casting no shadow.
-    /// </summary>
-    private bool CanDrawOver(SpriteRenderer s, in SpriteQuad q) =>
-        q.HasTexture && q.Kind == 0 && q.Rotation == 0f && !s.CastsShadow && !s.IsShadow
-        && !textures.CoverageOf(s.SharedMaterial!.MainTexture!).Hollow.IsEmpty;
-
-    /// <summary>
-    /// Finds where the frame composed into the layer has to be drawn again this frame: wherever a
-    /// picture drawn before it (and not in the layer) may reach into its bands.
-    /// </summary>
-    private void FindOverRegions(Camera cam, IReadOnlyList<Renderer> renderers, bool shadows, int width, int height)
-    {
-        var frame = (SpriteRenderer)renderers[overIndex];
-        var coverage = textures.CoverageOf(frame.SharedMaterial!.MainTexture!);
-        overPass.Begin(ScreenOf(overQuad, coverage.Content), ScreenOf(overQuad, coverage.Hollow), width, height);
-        var nextLayered = 0;
-        for (var i = 0; i < overIndex; i++)
-        {
-            if (nextLayered < layeredCount && layered[nextLayered] == i)
-            {
-                nextLayered++;
-                continue;
-            }
-
-            var r = renderers[i];
-            if (!Shows(cam, r, shadows))
-            {
-                continue;
-            }
-
-            var box = Bounds(cam, r, shadows);
-            if (i < clipBefore && float.IsFinite(box.Y) && float.IsFinite(box.Height))
-            {
-                // Kept out of the header's rows.
-                var bottom = box.Y + box.Height;
-                var top = MathF.Max(box.Y, clipTop);
-                box = new Rectangle(box.X, top, box.Width, bottom - top);
-            }
-
-            overPass.Note(box);
-        }
-
-        overPass.End();
-    }
-
-    /// <summary>
-    /// A screen rectangle holding everything a renderer draws this frame (empty: nothing; not finite:
-    /// not known).
-    /// </summary>
-    private Rectangle Bounds(Camera cam, Renderer r, bool shadows)
-    {
-        const float pad = 2f;
-        switch (r)
-        {
-            case SpriteRenderer s:
-                {
-                    if (!Place(cam, s, false, out var q))
-                    {
-                        return default;
-                    }
-
-                    // Only the picture's content is drawn (a ball's quad has room around it).
-                    var local = new Rectangle(0f, 0f, q.Dest.Width, q.Dest.Height);
-                    if (q.HasTexture && q.Texture.Width > 0 && q.Texture.Height > 0)
-                    {
-                        var d = q.ToDisplay(textures.CoverageOf(s.SharedMaterial!.MainTexture!).Content);
-                        var kx = q.Dest.Width / q.Texture.Width;
-                        var ky = q.Dest.Height / q.Texture.Height;
-                        local = new Rectangle(d.X * kx, d.Y * ky, d.Width * kx, d.Height * ky);
-                    }
-
-                    var box = Turned(q, local);
-                    if (shadows && s.CastsShadow)
-                    {
-                        // Its drop shadow falls right and down.
-                        var shift = ShadowShift * MathF.Max(q.Dest.Width, q.Dest.Height);
-                        box = new Rectangle(box.X, box.Y, box.Width + shift.X, box.Height + shift.Y);
-                    }
-
-                    return Grow(box, pad);
-                }
-
-            case LineRenderer line:
-                {
-                    var n = line.PositionCount;
-                    if (n == 0)
-                    {
-                        return default;
-                    }
-
-                    var upp = cam.WorldUnitsPerPixel(line.GetWorldPosition(0).Z - cam.SceneObject.Position.Z);
-                    if (upp <= 0f)
-                    {
-                        return default;
-                    }
-
-                    var reach = (line.Width * 0.5f / upp) + (line.EdgeWidth / upp);
-                    if (line.MarkerRadius > 0f)
-                    {
-                        reach = MathF.Max(reach, (line.MarkerRadius / upp) + MathF.Max(1.5f, line.EdgeWidth / upp));
-                    }
-
-                    var x0 = float.MaxValue;
-                    var y0 = float.MaxValue;
-                    var x1 = float.MinValue;
-                    var y1 = float.MinValue;
-                    for (var i = 0; i < n; i++)
-                    {
-                        var p = cam.WorldToScreenPoint(line.GetWorldPosition(i));
-                        x0 = MathF.Min(x0, p.X);
-                        y0 = MathF.Min(y0, p.Y);
-                        x1 = MathF.Max(x1, p.X);
-                        y1 = MathF.Max(y1, p.Y);
-                    }
-
-                    return Grow(new Rectangle(x0, y0, x1 - x0, y1 - y0), reach + pad);
-                }
-
-            case ParticleEffect effect:
-                {
-                    var x0 = float.MaxValue;
-                    var y0 = float.MaxValue;
-                    var x1 = float.MinValue;
-                    var y1 = float.MinValue;
-                    var camZ = cam.SceneObject.Position.Z;
-                    foreach (ref readonly var p in effect.Particles)
-                    {
-                        var upp = cam.WorldUnitsPerPixel(p.Position.Z - camZ);
-                        if (upp <= 0f)
-                        {
-                            continue;
-                        }
-
-                        // A turned picture, a spark stretched to 1.8 of its size, stays within this of its centre.
-                        var sp = cam.WorldToScreenPoint(p.Position);
-                        var reach = effect.SizeAt(p) / upp * 1.1f;
-                        x0 = MathF.Min(x0, sp.X - reach);
-                        y0 = MathF.Min(y0, sp.Y - reach);
-                        x1 = MathF.Max(x1, sp.X + reach);
-                        y1 = MathF.Max(y1, sp.Y + reach);
-                    }
-
-                    return x1 < x0 ? default : Grow(new Rectangle(x0, y0, x1 - x0, y1 - y0), pad);
-                }
-
-            case WorldText t:
-                {
-                    if (string.IsNullOrEmpty(t.Text))
-                    {
-                        return default;
-                    }
-
-                    var world = t.SceneObject.Position;
-                    var upp = cam.WorldUnitsPerPixel(world.Z - cam.SceneObject.Position.Z);
-                    if (upp <= 0f)
-                    {
-                        return default;
-                    }
-
-                    var sp = cam.WorldToScreenPoint(world);
-                    var size = t.FontSize * MathF.Abs(t.SceneObject.LossyScale.Y) / upp;
-                    var width = text.Measure(t.Text, size, t.Bold);
-                    var pos = new Vector2(sp.X - (t.Pivot.X * width), sp.Y - ((1f - t.Pivot.Y) * size));
-
-                    // Glyphs may reach a little past the line's box; the outline goes round them.
-                    return Grow(new Rectangle(pos.X, pos.Y, width, size), (t.OutlineWidth / upp) + (size * 0.5f) + pad);
-                }
-
-            default:
-                return default;
-        }
-    }
-
-    /// <summary>The screen rectangle holding a part of a sprite's quad (pixels from its top-left corner), turned.</summary>
-    private static Rectangle Turned(in SpriteQuad q, Rectangle local)
-    {
-        var left = local.X - q.Origin.X;
-        var top = local.Y - q.Origin.Y;
-        var right = left + local.Width;
-        var bottom = top + local.Height;
-        if (q.Rotation == 0f)
-        {
-            return new Rectangle(q.Dest.X + left, q.Dest.Y + top, local.Width, local.Height);
-        }
-
-        var a = q.Rotation * MathF.PI / 180f;
-        var cos = MathF.Cos(a);
-        var sin = MathF.Sin(a);
-        var x0 = float.MaxValue;
-        var y0 = float.MaxValue;
-        var x1 = float.MinValue;
-        var y1 = float.MinValue;
-        for (var k = 0; k < 4; k++)
-        {
-            var x = (k & 1) == 0 ? left : right;
-            var y = (k & 2) == 0 ? top : bottom;
-            var rx = (x * cos) - (y * sin);
-            var ry = (x * sin) + (y * cos);
-            x0 = MathF.Min(x0, rx);
-            y0 = MathF.Min(y0, ry);
-            x1 = MathF.Max(x1, rx);
-            y1 = MathF.Max(y1, ry);
-        }
-
-        return new Rectangle(q.Dest.X + x0, q.Dest.Y + y0, x1 - x0, y1 - y0);
-    }
-
-    private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + (2f * by), r.Height + (2f * by));
-
-    /// <summary>The overlap of two rectangles (zero size when they do not meet).</summary>
-    private static Rectangle Overlap(Rectangle a, Rectangle b)
-    {
-        var x0 = MathF.Max(a.X, b.X);
-        var y0 = MathF.Max(a.Y, b.Y);
-        var x1 = MathF.Min(a.X + a.Width, b.X + b.Width);
-        var y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
-        return x1 > x0 && y1 > y0 ? new Rectangle(x0, y0, x1 - x0, y1 - y0) : default;
+        still.EndCompose();
     }
 
     public void Draw(GameHost host)
@@ -489,7 +228,6 @@ public sealed class WorldRenderer : IDisposable
         var cameras = preparedCameras ?? list.SortedCameras();
         var renderers = preparedRenderers ?? list.SortedRenderers();
         var useLayer = layerOn && preparedCameras != null;
-        var over = useLayer ? overIndex : -1;
         preparedCameras = null;
         preparedRenderers = null;
         layerOn = false;
@@ -514,7 +252,7 @@ public sealed class WorldRenderer : IDisposable
             var layer = ci == 0 && useLayer;
             if (layer)
             {
-                still.Draw(HiddenByUi, covered.AsSpan(0, coveredCount), over >= 0 ? overPass.Regions : default, cores.AsSpan(0, coreCount));
+                still.Draw(HiddenByUi, covered.AsSpan(0, coveredCount), cores.AsSpan(0, coreCount));
                 DrawnCount += layeredCount;
             }
 
@@ -558,20 +296,6 @@ public sealed class WorldRenderer : IDisposable
                     if (bakedFaces.Contains(s))
                     {
                         // Drawn with its ball, from the atlas.
-                        continue;
-                    }
-
-                    if (layer && i == over)
-                    {
-                        // The frame is in the layer: it is drawn again only over what reaches into it.
-                        foreach (var region in overPass.Regions)
-                        {
-                            limit = region;
-                            limited = true;
-                            DrawSprite(cam, s);
-                        }
-
-                        limited = false;
                         continue;
                     }
 
@@ -686,17 +410,10 @@ public sealed class WorldRenderer : IDisposable
 
         var n = PiecesOf(q, coverage, occluded, drawn);
         var hidden = q.Rotation == 0f && hiding.Width > 0f ? q.ScreenToDisplay(hiding) : default;
-        var only = limited && q.Rotation == 0f ? q.ScreenToDisplay(limit) : default;
         for (var i = 0; i < n; i++)
         {
-            var piece = limited ? Overlap(drawn[i], only) : drawn[i];
-            if (piece.Width <= 0f || piece.Height <= 0f)
-            {
-                continue;
-            }
-
             // What the UI hides completely is left out too.
-            var m = Subtract(piece, hidden, cut);
+            var m = Subtract(drawn[i], hidden, cut);
             for (var k = 0; k < m; k++)
             {
                 DrawRegion(q, cut[k]);
