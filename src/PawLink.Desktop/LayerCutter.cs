@@ -7,10 +7,10 @@ namespace PawLink.Desktop;
 /// Cuts a picture of the game area's size into the rectangles left once the holes in it are taken
 /// out: whatever something drawn later hides completely (the UI's panel, a frame's opaque rim, the
 /// opaque round cores of the balls). Holes keep to whole 4 x 4 blocks of the GPU's grid and may
-/// overlap. The area is swept from
-/// top to bottom: between two hole edges each row splits into the same runs of free pixels, and a
-/// run that goes on unchanged below grows its rectangle, so a free stretch is one rectangle as long
-/// as nothing starts or ends beside it. Everything is preallocated: a hole past
+/// overlap. The area is swept from top to bottom: between two hole edges each row splits into the
+/// same runs of free pixels, and a run that goes on unchanged below grows its rectangle, so a free
+/// stretch is one rectangle as long as nothing starts or ends beside it. Everything is
+/// preallocated: a hole past
 /// <see cref="MaxHoles"/> is refused, and when the rectangles would be more than
 /// <see cref="MaxPieces"/>, <see cref="TryCut"/> says so and the caller draws with fewer holes.
 /// </summary>
@@ -29,6 +29,11 @@ public sealed class LayerCutter
     /// is drawn with its neighbours' block instead, for the same count and fewer pieces.
     /// </summary>
     public const int Block = 4;
+
+    // The cross inside a disk of radius 1 covering the most of it: arms of half sides cos and sin of
+    // the angle whose double has tangent 2.
+    private const float CrossLong = 0.8507f;
+    private const float CrossShort = 0.5257f;
 
     private readonly int[] x0s = new int[MaxHoles];
     private readonly int[] y0s = new int[MaxHoles];
@@ -304,12 +309,6 @@ public sealed class LayerCutter
         return true;
     }
 
-    // The nearest grid line at or after (before) a place: lines every step from the offset on.
-    // The cross inside a disk of radius 1 covering the most of it: arms of half sides cos and sin of
-    // the angle whose double has tangent 2.
-    private const float CrossLong = 0.8507f;
-    private const float CrossShort = 0.5257f;
-
     /// <summary>
     /// A hole's edge in whole pixels and blocks: the first or the last block edge inside it, or the
     /// area's own edge where the hole reaches it (the area need not end on a block).
@@ -330,6 +329,7 @@ public sealed class LayerCutter
         return Math.Clamp(first ? Up(pixel, Block, grid) : Down(pixel, Block, grid), low, high);
     }
 
+    // The nearest grid line at or after (before) a place: lines every step from the offset on.
     private static int Up(float v, int step, int offset) => ((int)MathF.Ceiling((v - offset) / step) * step) + offset;
 
     private static int Down(float v, int step, int offset) => ((int)MathF.Floor((v - offset) / step) * step) + offset;

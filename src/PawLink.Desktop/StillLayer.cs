@@ -53,10 +53,7 @@ internal sealed class StillLayer : IDisposable
     public bool Ready => target.Id != 0 && keptCount >= 0;
 
     /// <summary>Starts listing what goes into the layer this frame.</summary>
-    public void BeginList()
-    {
-        nextCount = 0;
-    }
+    public void BeginList() => nextCount = 0;
 
     /// <summary>Adds a picture to this frame's list, in drawing order.</summary>
     public void Add(in SpriteQuad q)

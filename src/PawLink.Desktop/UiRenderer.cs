@@ -24,8 +24,8 @@ public sealed class UiRenderer
     private readonly List<UiDrawItem> items = new();
     private readonly Vector2[] fan = new Vector2[RadialSegments + 2];
 
-    // The opaque bands of the frame's shapes, with the place in the list of the shape they belong to:
-    // what a shape drawn earlier has under them is never seen.
+    // The opaque bands of this frame's UI shapes, with the place in the draw list of the shape they
+    // belong to: what a shape drawn earlier has under them is never seen.
     private readonly List<Rectangle> covers = new();
     private readonly List<int> coverAt = new();
     private Rectangle[] quadPieces = new Rectangle[16];

@@ -1085,24 +1085,14 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>The screen pixels lying wholly inside a texel rectangle of an unturned sprite (empty or negative size: none).</summary>
     private static Rectangle WholePixelsOf(in SpriteQuad q, TexelRect texels)
     {
-        var r = ScreenOf(q, texels);
-        var x0 = MathF.Ceiling(r.X);
-        var y0 = MathF.Ceiling(r.Y);
-        return new Rectangle(x0, y0, MathF.Floor(r.X + r.Width) - x0, MathF.Floor(r.Y + r.Height) - y0);
-    }
-
-    /// <summary>Where a texel rectangle of an unturned sprite lands on screen (empty: zero size).</summary>
-    private static Rectangle ScreenOf(in SpriteQuad q, TexelRect texels)
-    {
-        if (texels.IsEmpty)
-        {
-            return default;
-        }
-
         var d = q.ToDisplay(texels);
         var kx = q.Dest.Width / q.Texture.Width;
         var ky = q.Dest.Height / q.Texture.Height;
-        return new Rectangle(q.Dest.X - q.Origin.X + (d.X * kx), q.Dest.Y - q.Origin.Y + (d.Y * ky), d.Width * kx, d.Height * ky);
+        var x = q.Dest.X - q.Origin.X + (d.X * kx);
+        var y = q.Dest.Y - q.Origin.Y + (d.Y * ky);
+        var x0 = MathF.Ceiling(x);
+        var y0 = MathF.Ceiling(y);
+        return new Rectangle(x0, y0, MathF.Floor(x + (d.Width * kx)) - x0, MathF.Floor(y + (d.Height * ky)) - y0);
     }
 
     /// <summary>True for an unturned, wholly opaque picture across the full width from the top edge down; the first row below it.</summary>
